@@ -1,0 +1,1 @@
+namespace SyllableSun.Engine; internal static class Placeholder { }

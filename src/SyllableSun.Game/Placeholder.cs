@@ -1,0 +1,1 @@
+namespace SyllableSun.Game; internal static class Placeholder { }

@@ -1,0 +1,2 @@
+namespace SyllableSun.Engine.Tests;
+public class Probe { [Fact] public void Runs() => Assert.Skip("probe"); }

@@ -1,0 +1,1 @@
+namespace SyllableSun.Game.Tests; public class Probe { [Fact] public void Runs() { } }
