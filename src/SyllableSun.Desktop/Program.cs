@@ -1,1 +1,48 @@
-Console.WriteLine("SyllableSun");
+using Raylib_cs;
+using SyllableSun.Engine;
+using SyllableSun.Game;
+
+namespace SyllableSun.Desktop;
+
+/// <summary>Opens the game window and runs the frame loop until the game quits.</summary>
+public static class Program
+{
+    public static int Main()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, SyllableSunGame.Title);
+        Raylib.SetWindowMinSize(640, 360);
+        // Escape is the phone's back key in the game, never a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        var smoke = SmokeRun.FromEnvironment();
+        var renderer = new RaylibRenderer();
+        var audio = new RaylibAudio();
+        var platform = new DesktopPlatform();
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var world = new World(new Backend(renderer, audio, new RaylibInput(), platform), content, SyllableSunGame.CanvasSize);
+        SyllableSunGame.Register(world);
+        world.LoadFirstScene(SyllableSunGame.FirstScene);
+        smoke?.Started(world);
+
+        while (!platform.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+                ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                Raylib.ToggleBorderlessWindowed();
+
+            // A long stall (a dragged window, a slow disk) must not make motions jump.
+            var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
+            world.Frame(dt);
+            if (smoke != null && smoke.AfterFrame(world)) break;
+        }
+
+        world.Shutdown();
+        renderer.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,58 @@
+namespace SyllableSun.Engine;
+
+/// <summary>One sound start, as the world records it.</summary>
+public readonly record struct SoundPlay(string Path, bool OneShot, GameObject Source, long Frame);
+
+/// <summary>Plays an object's sounds: its current clip (restarted on play) and overlapping one-shots.</summary>
+public sealed class AudioSource : Component
+{
+    private int _voice = -1;
+
+    public AudioClip? clip { get; set; }
+    public float volume { get; set; } = 1f;
+
+    /// <summary>Plays the current clip from its start, stopping the previous play of this source.</summary>
+    public void Play()
+    {
+        if (_voice >= 0) World.Audio.Stop(_voice);
+        _voice = -1;
+        if (clip == null) return;
+        _voice = World.Audio.Start(this, clip, volume, oneShot: false);
+    }
+
+    /// <summary>Plays a clip over whatever this source is playing.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null) return;
+        World.Audio.Start(this, oneShot, volume * volumeScale, oneShot: true);
+    }
+}
+
+/// <summary>The world's sound output, with an optional record of every sound started.</summary>
+public sealed class AudioService
+{
+    private readonly World _world;
+    private readonly IAudioDevice _device;
+    private readonly List<SoundPlay> _played = new();
+
+    internal AudioService(World world, IAudioDevice device)
+    {
+        _world = world;
+        _device = device;
+    }
+
+    /// <summary>When on, every sound start is kept in <see cref="Played"/>.</summary>
+    public bool Recording { get; set; }
+
+    public IReadOnlyList<SoundPlay> Played => _played;
+
+    public void ClearRecord() => _played.Clear();
+
+    internal int Start(AudioSource source, AudioClip clip, float volume, bool oneShot)
+    {
+        if (Recording) _played.Add(new SoundPlay(clip.Path, oneShot, source.gameObject, _world.Time.frameCount));
+        return _device.Play(clip.Handle, volume);
+    }
+
+    internal void Stop(int voice) => _device.Stop(voice);
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace SyllableSun.Engine;
+
+/// <summary>Which kind of device the game runs on.</summary>
+public enum PlatformKind
+{
+    Desktop,
+    Phone,
+}
+
+/// <summary>A texture the renderer has loaded, with its pixel size.</summary>
+public readonly record struct TextureInfo(int Handle, int Width, int Height);
+
+/// <summary>One sprite draw in screen pixels (y down).</summary>
+public readonly record struct SpriteDraw(Vector2 Centre, Vector2 Size, float RotationClockwise, Color Tint);
+
+/// <summary>Draws textures and text in window pixels.</summary>
+public interface IRenderer
+{
+    Vector2 ScreenSize { get; }
+    TextureInfo? LoadTexture(string file);
+    void UnloadTexture(int handle);
+
+    /// <summary>Loads a font face at a pixel size; returns a handle or -1.</summary>
+    int LoadFontFace(string file, int pixelSize);
+
+    /// <summary>Size of a null-terminated UTF-8 text at the given pixel size.</summary>
+    Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize);
+
+    void BeginFrame(Color clear);
+    void DrawSprite(int texture, in SpriteDraw draw);
+    void DrawText(int face, ReadOnlySpan<byte> utf8, Vector2 topLeft, float pixelSize, Color tint);
+    void EndFrame();
+}
+
+/// <summary>Plays loaded sound clips.</summary>
+public interface IAudioDevice
+{
+    /// <summary>Loads a clip; returns a handle or -1.</summary>
+    int LoadClip(string file);
+    void UnloadClip(int handle);
+
+    /// <summary>Starts a clip and returns a voice id that can be stopped.</summary>
+    int Play(int clip, float volume);
+    void Stop(int voice);
+}
+
+/// <summary>Kind of pointer event delivered by the input source.</summary>
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+    Wheel,
+}
+
+/// <summary>A pointer event in window pixels (y down); wheel events carry the wheel's travel.</summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Screen, float Wheel = 0f);
+
+/// <summary>Keys the game reads.</summary>
+public enum Key
+{
+    Escape,
+    F11,
+    Enter,
+    Count,
+}
+
+/// <summary>What the input source reports for one frame.</summary>
+public sealed class InputFrame
+{
+    public List<PointerEvent> Pointer { get; } = new();
+    public bool[] KeysDown { get; } = new bool[(int)Key.Count];
+    public bool CloseRequested { get; set; }
+
+    public void Clear()
+    {
+        Pointer.Clear();
+        Array.Clear(KeysDown);
+        CloseRequested = false;
+    }
+}
+
+/// <summary>Supplies the input of each frame.</summary>
+public interface IInputSource
+{
+    void Poll(InputFrame frame);
+}
+
+/// <summary>Services of the operating system.</summary>
+public interface IPlatform
+{
+    PlatformKind Kind { get; }
+    void Quit();
+
+    /// <summary>Hands a web address to the system's opener.</summary>
+    void OpenUrl(string url);
+    void LogError(string line);
+}
+
+/// <summary>Everything the world needs from the machine it runs on.</summary>
+public sealed record Backend(IRenderer Renderer, IAudioDevice Audio, IInputSource Input, IPlatform Platform);

@@ -1,0 +1,49 @@
+using System.Collections;
+
+namespace SyllableSun.Engine;
+
+/// <summary>Game logic attached to an object; the world calls its lifecycle steps.</summary>
+public abstract class Behaviour : Component
+{
+    internal bool Started { get; set; }
+
+    /// <summary>Creation step: runs at once when the behaviour is added.</summary>
+    protected virtual void Awake() { }
+
+    /// <summary>Runs once, before the first per-frame step, in the frame after creation.</summary>
+    protected virtual void Start() { }
+
+    /// <summary>Per-frame step.</summary>
+    protected virtual void Update() { }
+
+    /// <summary>Runs when the object is removed at the end of a frame.</summary>
+    protected virtual void OnDestroy() { }
+
+    /// <summary>The pointer went down on this object's hit area.</summary>
+    protected virtual void OnPointerDown() { }
+
+    /// <summary>The pointer that went down on this object was released, wherever it is now.</summary>
+    protected virtual void OnPointerUp() { }
+
+    internal void RunAwake() => Awake();
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunOnDestroy() => OnDestroy();
+    internal void RunPointerDown() => OnPointerDown();
+    internal void RunPointerUp() => OnPointerUp();
+
+    public Time Time => World.Time;
+    public Input Input => World.Input;
+    public ResourceStore Resources => World.Resources;
+    public SceneLoader Scenes => World.Scenes;
+    public Application Application => World.Application;
+
+    public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public void StopAllCoroutines() => World.Routines.StopAll(this);
+
+    public T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
+    public T[] FindObjectsOfType<T>() where T : class => World.FindObjectsOfType<T>();
+    public GameObject CreateObject(string name) => World.CreateObject(name);
+    public static void Destroy(GameObject obj) => obj.World.Destroy(obj);
+    public void DontDestroyOnLoad(GameObject obj) => World.DontDestroyOnLoad(obj);
+}

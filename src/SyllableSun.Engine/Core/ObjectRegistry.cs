@@ -1,0 +1,122 @@
+namespace SyllableSun.Engine;
+
+/// <summary>Keeps the live objects in creation order and runs the start, update and destroy phases.</summary>
+public sealed class ObjectRegistry
+{
+    private readonly World _world;
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _started = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private Behaviour[] _behaviourSnapshot = new Behaviour[64];
+    private GameObject[] _objectSnapshot = new GameObject[64];
+    private long _nextSerial;
+
+    internal ObjectRegistry(World world) => _world = world;
+
+    /// <summary>Live objects (including those whose destruction is pending), in creation order.</summary>
+    public IReadOnlyList<GameObject> All => _objects;
+
+    internal GameObject Create(string name)
+    {
+        var obj = new GameObject(_world, name, _nextSerial++);
+        _objects.Add(obj);
+        return obj;
+    }
+
+    internal void ComponentAdded(Component component)
+    {
+        if (component is not Behaviour behaviour) return;
+        _pendingStart.Add(behaviour);
+        behaviour.RunAwake();
+    }
+
+    internal void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _pendingDestroy.Add(obj);
+        foreach (var child in obj.transform.Children) Destroy(child.gameObject);
+    }
+
+    internal void RunStarts()
+    {
+        var count = TakeSnapshot(_pendingStart);
+        _pendingStart.RemoveRange(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviourSnapshot[i];
+            if (b.gameObject.IsDestroyed || b.Started) continue;
+            b.Started = true;
+            _started.Add(b);
+            b.RunStart();
+        }
+        Array.Clear(_behaviourSnapshot, 0, count);
+    }
+
+    internal void RunUpdates()
+    {
+        var count = TakeSnapshot(_started);
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviourSnapshot[i];
+            if (!b.gameObject.IsDestroyed) b.RunUpdate();
+        }
+        Array.Clear(_behaviourSnapshot, 0, count);
+    }
+
+    /// <summary>Carries out every pending destruction, including ones requested by destroy handlers.</summary>
+    internal void FlushDestroyed()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var count = _pendingDestroy.Count;
+            if (_objectSnapshot.Length < count) _objectSnapshot = new GameObject[Math.Max(count, _objectSnapshot.Length * 2)];
+            _pendingDestroy.CopyTo(_objectSnapshot);
+            _pendingDestroy.Clear();
+            for (var i = 0; i < count; i++) Remove(_objectSnapshot[i]);
+            Array.Clear(_objectSnapshot, 0, count);
+        }
+    }
+
+    /// <summary>Queues every object that does not survive scene loads for destruction.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var obj in _objects)
+            if (!obj.SurvivesSceneLoads && obj.transform.parent == null) Destroy(obj);
+    }
+
+    internal void DestroyAll()
+    {
+        foreach (var obj in _objects)
+            if (obj.transform.parent == null) Destroy(obj);
+        FlushDestroyed();
+    }
+
+    private void Remove(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsDestroyed = true;
+        _world.Routines.StopAllOf(obj);
+        foreach (var component in obj.Components)
+        {
+            if (component is Behaviour b)
+            {
+                b.RunOnDestroy();
+                if (b.Started) _started.Remove(b);
+                else _pendingStart.Remove(b);
+            }
+        }
+        obj.transform.DetachFromParent();
+        _objects.Remove(obj);
+    }
+
+    private int TakeSnapshot(List<Behaviour> source)
+    {
+        var count = source.Count;
+        if (_behaviourSnapshot.Length < count)
+            _behaviourSnapshot = new Behaviour[Math.Max(count, _behaviourSnapshot.Length * 2)];
+        source.CopyTo(_behaviourSnapshot);
+        return count;
+    }
+}

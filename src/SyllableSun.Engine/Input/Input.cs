@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace SyllableSun.Engine;
+
+/// <summary>Keyboard state of the current frame and the pointer position.</summary>
+public sealed class Input
+{
+    private readonly InputFrame _frame;
+    private readonly Screen _screen;
+
+    internal Input(InputFrame frame, Screen screen)
+    {
+        _frame = frame;
+        _screen = screen;
+    }
+
+    /// <summary>True when the key went down in this frame.</summary>
+    public bool GetKeyDown(Key key) => _frame.KeysDown[(int)key];
+
+    /// <summary>Last known pointer position in world units.</summary>
+    public Vector2 PointerWorld { get; internal set; }
+
+    internal Vector2 ToWorld(Vector2 screen) => _screen.ScreenToWorld(screen);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace SyllableSun.Engine;
+
+/// <summary>Pointer data handed to drag and scroll handlers.</summary>
+public sealed class PointerEventData
+{
+    /// <summary>Pointer position in window pixels, y up.</summary>
+    public Vector2 position { get; internal set; }
+
+    /// <summary>Movement since the previous drag event in window pixels, y up.</summary>
+    public Vector2 delta { get; internal set; }
+
+    /// <summary>Pointer position in world units.</summary>
+    public Vector2 worldPosition { get; internal set; }
+
+    /// <summary>Wheel travel of a scroll event; positive scrolls towards the start.</summary>
+    public float scrollDelta { get; internal set; }
+}
+
+/// <summary>Receives drags that begin on the object or on any object below it.</summary>
+public interface IDragHandler
+{
+    void OnBeginDrag(PointerEventData data);
+    void OnDrag(PointerEventData data);
+    void OnEndDrag(PointerEventData data);
+}
+
+/// <summary>Receives mouse-wheel scrolling over the object or any object below it.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData data);
+}

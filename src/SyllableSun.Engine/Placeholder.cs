@@ -1,1 +1,0 @@
-namespace SyllableSun.Engine; internal static class Placeholder { }

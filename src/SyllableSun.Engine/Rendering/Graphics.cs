@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Text;
+
+namespace SyllableSun.Engine;
+
+/// <summary>Something drawn; lower sorting orders draw first, ties go by hierarchy order.</summary>
+public abstract class Graphic : Component
+{
+    public int sortingOrder { get; set; }
+    public Color color { get; set; } = Color.White;
+}
+
+/// <summary>How a sprite renderer fills its area.</summary>
+public enum SpriteDrawMode
+{
+    /// <summary>The sprite's pixel size times the object's scale.</summary>
+    Simple,
+
+    /// <summary>Scaled to cover the whole window, behind everything else.</summary>
+    CoverScreen,
+}
+
+/// <summary>Draws a sprite centred on the object's position.</summary>
+public sealed class SpriteRenderer : Graphic
+{
+    public Sprite? sprite { get; set; }
+    public SpriteDrawMode drawMode { get; set; }
+}
+
+/// <summary>Where text sits inside its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}
+
+/// <summary>What happens to text that does not fit its rectangle.</summary>
+public enum TextOverflow
+{
+    Wrap,
+    Overflow,
+}
+
+/// <summary>A line of text drawn inside the object's rectangle.</summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+    private byte[] _utf8 = [0];
+
+    public Font? font { get; set; }
+    public int fontSize { get; set; } = 14;
+    public FontStyle fontStyle { get; set; }
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextOverflow horizontalOverflow { get; set; } = TextOverflow.Wrap;
+    public TextOverflow verticalOverflow { get; set; } = TextOverflow.Wrap;
+    public bool alignByGeometry { get; set; }
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            var bytes = new byte[Encoding.UTF8.GetByteCount(value) + 1];
+            Encoding.UTF8.GetBytes(value, bytes);
+            _utf8 = bytes;
+        }
+    }
+
+    private byte[]? _measuredText;
+    private int _measuredFace = -1;
+    private float _measuredSize;
+    private Vector2 _measured;
+
+    /// <summary>The text as null-terminated UTF-8, kept so that drawing encodes nothing per frame.</summary>
+    internal ReadOnlySpan<byte> Utf8 => _utf8;
+
+    internal Vector2 Measure(IRenderer renderer, int face, float pixelSize)
+    {
+        if (!ReferenceEquals(_measuredText, _utf8) || _measuredFace != face || _measuredSize != pixelSize)
+        {
+            _measured = renderer.MeasureText(face, _utf8, pixelSize);
+            _measuredText = _utf8;
+            _measuredFace = face;
+            _measuredSize = pixelSize;
+        }
+        return _measured;
+    }
+
+    internal static Vector2 AlignmentFactors(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => new(0f, 0f),
+        TextAnchor.UpperCenter => new(0.5f, 0f),
+        TextAnchor.UpperRight => new(1f, 0f),
+        TextAnchor.MiddleLeft => new(0f, 0.5f),
+        TextAnchor.MiddleCenter => new(0.5f, 0.5f),
+        TextAnchor.MiddleRight => new(1f, 0.5f),
+        TextAnchor.LowerLeft => new(0f, 1f),
+        TextAnchor.LowerCenter => new(0.5f, 1f),
+        _ => new(1f, 1f),
+    };
+}
+
+/// <summary>The root of a scene's user interface: a rectangle of the reference size centred on the world origin.</summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float scaleFactor => World.Screen.ScaleFactor;
+
+    /// <summary>Gives the canvas object its rectangle; call once after adding the canvas.</summary>
+    public RectTransform MakeRoot()
+    {
+        var rect = gameObject.AddComponent<RectTransform>();
+        rect.sizeDelta = World.Screen.ReferenceSize;
+        rect.localPosition = Vector3.Zero;
+        return rect;
+    }
+}
+
+/// <summary>The scene's view; its colour fills the window behind everything.</summary>
+public sealed class Camera : Component
+{
+    public Color backgroundColor { get; set; } = new(135, 206, 235);
+}

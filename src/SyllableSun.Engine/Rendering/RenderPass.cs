@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace SyllableSun.Engine;
+
+/// <summary>Draws every graphic of the world, back to front, skipping what lies outside the window.</summary>
+internal sealed class RenderPass
+{
+    private readonly World _world;
+    private readonly IRenderer _renderer;
+    private DrawItem[] _items = new DrawItem[256];
+    private int _count;
+    private int _hierarchyCounter;
+
+    internal RenderPass(World world, IRenderer renderer)
+    {
+        _world = world;
+        _renderer = renderer;
+    }
+
+    internal void Draw()
+    {
+        var screen = _world.Screen;
+        var camera = _world.FindObjectOfType<Camera>();
+        Collect();
+        Array.Sort(_items, 0, _count, DrawOrder.Instance);
+
+        _renderer.BeginFrame(camera?.backgroundColor ?? Color.Black);
+        for (var i = 0; i < _count; i++)
+        {
+            switch (_items[i].Graphic)
+            {
+                case SpriteRenderer s: DrawSprite(s, screen); break;
+                case Text t: DrawText(t, screen); break;
+            }
+        }
+        _renderer.EndFrame();
+        Array.Clear(_items, 0, _count);
+    }
+
+    /// <summary>Walks the hierarchy depth first, numbering objects and gathering their graphics.</summary>
+    internal void Collect()
+    {
+        _count = 0;
+        _hierarchyCounter = 0;
+        var all = _world.Objects.All;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].transform.parent == null) Visit(all[i]);
+    }
+
+    private void Visit(GameObject obj)
+    {
+        obj.HierarchyIndex = _hierarchyCounter++;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic g) continue;
+            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            var cover = g is SpriteRenderer { drawMode: SpriteDrawMode.CoverScreen };
+            _items[_count++] = new DrawItem(g, cover ? int.MinValue : g.sortingOrder, obj.HierarchyIndex, i);
+        }
+        var children = obj.transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].gameObject);
+    }
+
+    private void DrawSprite(SpriteRenderer s, Screen screen)
+    {
+        if (s.sprite is not { } sprite || s.color.A == 0) return;
+        var w = (float)sprite.Width;
+        var h = (float)sprite.Height;
+        Vector2 centre, size;
+        float rotation = 0f;
+        if (s.drawMode == SpriteDrawMode.CoverScreen)
+        {
+            var cover = MathF.Max(screen.Size.X / w, screen.Size.Y / h);
+            centre = screen.Size * 0.5f;
+            size = new Vector2(w, h) * cover;
+        }
+        else
+        {
+            var t = s.transform;
+            var scale = t.lossyScale;
+            size = new Vector2(w * MathF.Abs(scale.X), h * MathF.Abs(scale.Y)) * screen.ScaleFactor;
+            centre = screen.WorldToScreen(t.position);
+            rotation = -t.rotationZ;
+            if (IsOffScreen(centre, MathF.Max(size.X, size.Y) * 0.71f, screen)) return;
+        }
+        if (size.X < 0.5f || size.Y < 0.5f) return;
+        _renderer.DrawSprite(sprite.Handle, new SpriteDraw(centre, size, rotation, s.color));
+    }
+
+    private void DrawText(Text text, Screen screen)
+    {
+        if (text.font is not { } font || text.text.Length == 0 || text.color.A == 0) return;
+        var t = text.transform;
+        var scale = t.lossyScale;
+        var pixelSize = text.fontSize * MathF.Abs(scale.Y) * screen.ScaleFactor;
+        if (pixelSize < 1f) return;
+
+        var rectSize = t is RectTransform rt ? rt.size : Vector2.Zero;
+        var pivot = t is RectTransform rp ? rp.pivot : new Vector2(0.5f, 0.5f);
+        var pivotScreen = screen.WorldToScreen(t.position);
+        var rectScreen = new Vector2(rectSize.X * MathF.Abs(scale.X), rectSize.Y * MathF.Abs(scale.Y)) * screen.ScaleFactor;
+        // Screen y runs down while the pivot is measured from the rectangle's bottom.
+        var rectTopLeft = pivotScreen - new Vector2(pivot.X * rectScreen.X, (1f - pivot.Y) * rectScreen.Y);
+
+        // Atlases are made at the drawn size (rounded to even pixels) so text stays sharp at every window size.
+        var faceSize = Math.Max(8, (int)MathF.Round(pixelSize / 2f) * 2);
+        var face = font.Face(_renderer, faceSize, text.fontStyle == FontStyle.Bold);
+        if (face < 0) return;
+        var measured = text.Measure(_renderer, face, pixelSize);
+        var f = Text.AlignmentFactors(text.alignment);
+        var topLeft = rectTopLeft + f * (rectScreen - measured);
+        if (IsOffScreen(topLeft + measured * 0.5f, MathF.Max(measured.X, measured.Y), screen)) return;
+        _renderer.DrawText(face, text.Utf8, topLeft, pixelSize, text.color);
+    }
+
+    private static bool IsOffScreen(Vector2 centre, float radius, Screen screen) =>
+        centre.X + radius < 0f || centre.Y + radius < 0f ||
+        centre.X - radius > screen.Size.X || centre.Y - radius > screen.Size.Y;
+
+    private readonly record struct DrawItem(Graphic Graphic, int Order, int Hierarchy, int ComponentIndex);
+
+    private sealed class DrawOrder : IComparer<DrawItem>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            var c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = a.Hierarchy.CompareTo(b.Hierarchy);
+            return c != 0 ? c : a.ComponentIndex.CompareTo(b.ComponentIndex);
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Text;
+
+namespace SyllableSun.Engine;
+
+/// <summary>Loads content by "/"-separated path without extension; missing or unreadable content yields null.</summary>
+/// <remarks>
+/// Files: text is "path.csv", sprites "path.png", clips "path.ogg" (or ".wav"), fonts "path.ttf" with the bold
+/// face beside it as "path-Bold.ttf". Sprites and clips are cached weakly by path and released by
+/// <see cref="ForcedCollection"/> once nothing holds them.
+/// </remarks>
+public sealed class ResourceStore
+{
+    private readonly string _root;
+    private readonly IRenderer _renderer;
+    private readonly IAudioDevice _audio;
+    private readonly Dictionary<string, Cached<Sprite>> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Cached<AudioClip>> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Font?> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
+
+    internal ResourceStore(string root, IRenderer renderer, IAudioDevice audio)
+    {
+        _root = Path.GetFullPath(root);
+        _renderer = renderer;
+        _audio = audio;
+    }
+
+    public string Root => _root;
+
+    /// <summary>Number of sprites and clips whose native resources are still held.</summary>
+    public int CachedCount => _sprites.Count + _clips.Count;
+
+    public string? LoadText(string path)
+    {
+        if (_texts.TryGetValue(path, out var cached)) return cached;
+        string? text = null;
+        var file = Resolve(path, ".csv", ".txt");
+        if (file != null)
+        {
+            try { text = File.ReadAllText(file, new UTF8Encoding(false)); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        _texts[path] = text;
+        return text;
+    }
+
+    public Sprite? LoadSprite(string path)
+    {
+        if (_sprites.TryGetValue(path, out var entry) && entry.Ref.TryGetTarget(out var live)) return live;
+        if (entry != null) Release(entry, _renderer.UnloadTexture, _sprites, path);
+
+        var file = Resolve(path, ".png");
+        if (file == null) return null;
+        var info = SafeLoad(() => _renderer.LoadTexture(file), null);
+        if (info is not { } tex) return null;
+        var sprite = new Sprite(path, tex.Handle, tex.Width, tex.Height);
+        _sprites[path] = new Cached<Sprite>(new WeakReference<Sprite>(sprite), tex.Handle);
+        return sprite;
+    }
+
+    public AudioClip? LoadClip(string path)
+    {
+        if (_clips.TryGetValue(path, out var entry) && entry.Ref.TryGetTarget(out var live)) return live;
+        if (entry != null) Release(entry, _audio.UnloadClip, _clips, path);
+
+        var file = Resolve(path, ".ogg", ".wav");
+        if (file == null) return null;
+        var handle = SafeLoad(() => _audio.LoadClip(file), -1);
+        if (handle < 0) return null;
+        var clip = new AudioClip(path, handle);
+        _clips[path] = new Cached<AudioClip>(new WeakReference<AudioClip>(clip), handle);
+        return clip;
+    }
+
+    public Font? LoadFont(string path)
+    {
+        if (_fonts.TryGetValue(path, out var cached)) return cached;
+        var regular = Resolve(path, ".ttf", ".otf");
+        Font? font = null;
+        if (regular != null) font = new Font(path, regular, Resolve(path + "-Bold", ".ttf", ".otf"));
+        _fonts[path] = font;
+        return font;
+    }
+
+    /// <summary>Asks the runtime for a full collection and frees native resources nothing references any more.</summary>
+    public void ForcedCollection()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Sweep(_sprites, _renderer.UnloadTexture);
+        Sweep(_clips, _audio.UnloadClip);
+    }
+
+    private static void Sweep<T>(Dictionary<string, Cached<T>> cache, Action<int> unload) where T : class
+    {
+        List<string>? dead = null;
+        foreach (var (path, entry) in cache)
+            if (!entry.Ref.TryGetTarget(out _)) (dead ??= new()).Add(path);
+        if (dead == null) return;
+        foreach (var path in dead) Release(cache[path], unload, cache, path);
+    }
+
+    private static void Release<T>(Cached<T> entry, Action<int> unload, Dictionary<string, Cached<T>> cache, string path)
+        where T : class
+    {
+        unload(entry.Handle);
+        cache.Remove(path);
+    }
+
+    private static TResult SafeLoad<TResult>(Func<TResult> load, TResult fallback)
+    {
+        try { return load(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return fallback;
+        }
+    }
+
+    // Paths come from content tables; a path that would leave the content folder resolves to nothing.
+    private string? Resolve(string path, params string[] extensions)
+    {
+        if (string.IsNullOrEmpty(path) || path.Contains('\\') || path.Contains('\0') || Path.IsPathRooted(path))
+            return null;
+        foreach (var ext in extensions)
+        {
+            string full;
+            try { full = Path.GetFullPath(Path.Combine(_root, path + ext)); }
+            catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException) { return null; }
+            if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    private sealed record Cached<T>(WeakReference<T> Ref, int Handle) where T : class;
+}

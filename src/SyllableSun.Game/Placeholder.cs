@@ -1,1 +1,0 @@
-namespace SyllableSun.Game; internal static class Placeholder { }

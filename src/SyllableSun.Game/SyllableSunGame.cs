@@ -1,0 +1,20 @@
+using System.Numerics;
+using SyllableSun.Engine;
+using SyllableSun.Game.Scenes;
+
+namespace SyllableSun.Game;
+
+/// <summary>Registers the game's scenes with a world and names the scene the game opens with.</summary>
+public static class SyllableSunGame
+{
+    public const string Title = "Солнышко-слоги";
+    public const string FirstScene = "Scene_Start";
+
+    /// <summary>Canvas size in units: its centre is the world origin, (640, -350) from its top-left corner is the view's centre.</summary>
+    public static readonly Vector2 CanvasSize = new(1280, 700);
+
+    public static void Register(World world)
+    {
+        world.Scenes.Register(FirstScene, PlaceholderScene.Build);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using System.Text;
+using SyllableSun.Engine;
+
+namespace SyllableSun.Testing;
+
+/// <summary>One draw call of the last frame, as the headless renderer saw it.</summary>
+public readonly record struct DrawnItem(string? SpritePath, string? Text, Vector2 Centre, Vector2 Size, Color Tint);
+
+/// <summary>A renderer with no window: remembers what each frame drew, in drawing order.</summary>
+public sealed class HeadlessRenderer : IRenderer
+{
+    private readonly Dictionary<int, string> _textures = new();
+    private readonly List<DrawnItem> _frame = new();
+    private readonly List<DrawnItem> _last = new();
+    private int _nextHandle = 1;
+
+    public Vector2 ScreenSize { get; set; } = new(1280, 700);
+    public bool RecordDraws { get; set; } = true;
+    public IReadOnlyList<DrawnItem> LastFrame => _last;
+    public int LoadedTextures => _textures.Count;
+
+    public TextureInfo? LoadTexture(string file)
+    {
+        var size = PngSize(file);
+        if (size == null) return null;
+        var handle = _nextHandle++;
+        _textures[handle] = file;
+        return new TextureInfo(handle, size.Value.W, size.Value.H);
+    }
+
+    public void UnloadTexture(int handle) => _textures.Remove(handle);
+
+    public int LoadFontFace(string file, int pixelSize) => File.Exists(file) ? pixelSize : -1;
+
+    // A fixed advance per character is enough for layout checks.
+    public Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize)
+    {
+        var chars = Encoding.UTF8.GetCharCount(utf8[..^1]);
+        return new Vector2(chars * pixelSize * 0.6f, pixelSize);
+    }
+
+    public void BeginFrame(Color clear) => _frame.Clear();
+
+    public void DrawSprite(int texture, in SpriteDraw draw)
+    {
+        if (!RecordDraws) return;
+        _frame.Add(new DrawnItem(_textures.GetValueOrDefault(texture), null, draw.Centre, draw.Size, draw.Tint));
+    }
+
+    public void DrawText(int face, ReadOnlySpan<byte> utf8, Vector2 topLeft, float pixelSize, Color tint)
+    {
+        if (!RecordDraws) return;
+        var text = Encoding.UTF8.GetString(utf8[..^1]);
+        var size = MeasureText(face, utf8, pixelSize);
+        _frame.Add(new DrawnItem(null, text, topLeft + size * 0.5f, size, tint));
+    }
+
+    public void EndFrame()
+    {
+        _last.Clear();
+        _last.AddRange(_frame);
+    }
+
+    // Reads the width and height from the PNG header without decoding the image.
+    private static (int W, int H)? PngSize(string file)
+    {
+        try
+        {
+            Span<byte> header = stackalloc byte[24];
+            using var stream = File.OpenRead(file);
+            if (stream.Read(header) < 24 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
+                return null;
+            int w = header[16] << 24 | header[17] << 16 | header[18] << 8 | header[19];
+            int h = header[20] << 24 | header[21] << 16 | header[22] << 8 | header[23];
+            return (w, h);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+}
+
+/// <summary>An audio device that plays nothing and counts its voices.</summary>
+public sealed class HeadlessAudio : IAudioDevice
+{
+    private readonly HashSet<int> _clips = new();
+    private int _next = 1;
+
+    public int LoadedClips => _clips.Count;
+
+    public int LoadClip(string file)
+    {
+        if (!File.Exists(file)) return -1;
+        var handle = _next++;
+        _clips.Add(handle);
+        return handle;
+    }
+
+    public void UnloadClip(int handle) => _clips.Remove(handle);
+
+    public int Play(int clip, float volume) => _next++;
+
+    public void Stop(int voice) { }
+}
+
+/// <summary>Input scripted by a test: events queued now are delivered in the next frame.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<PointerEvent> _queued = new();
+    private readonly List<Key> _keys = new();
+    private bool _close;
+
+    public void Queue(PointerEvent e) => _queued.Add(e);
+    public void QueueKey(Key key) => _keys.Add(key);
+    public void QueueClose() => _close = true;
+
+    public void Poll(InputFrame frame)
+    {
+        frame.Pointer.AddRange(_queued);
+        foreach (var k in _keys) frame.KeysDown[(int)k] = true;
+        frame.CloseRequested = _close;
+        _queued.Clear();
+        _keys.Clear();
+        _close = false;
+    }
+}
+
+/// <summary>A platform whose identity tests choose; it remembers what the game asked of it.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public PlatformKind Kind { get; set; } = PlatformKind.Desktop;
+    public bool QuitCalled { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+    public List<string> Errors { get; } = new();
+
+    public void Quit() => QuitCalled = true;
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void LogError(string line)
+    {
+        lock (Errors) Errors.Add(line);
+    }
+}
