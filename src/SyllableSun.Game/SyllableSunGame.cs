@@ -8,13 +8,17 @@ namespace SyllableSun.Game;
 public static class SyllableSunGame
 {
     public const string Title = "Солнышко-слоги";
-    public const string FirstScene = "Scene_Start";
+    public const string FirstScene = SceneNames.Start;
 
     /// <summary>Canvas size in units: its centre is the world origin, (640, -350) from its top-left corner is the view's centre.</summary>
     public static readonly Vector2 CanvasSize = new(1280, 700);
 
     public static void Register(World world)
     {
-        world.Scenes.Register(FirstScene, PlaceholderScene.Build);
+        world.Scenes.Register(SceneNames.Start, SceneStart.Build);
+        world.Scenes.Register(SceneNames.Pre, ScenePre.Build);
+        world.Scenes.Register(SceneNames.Work, SceneWork.Build);
+        world.Scenes.Register(SceneNames.Check, SceneCheck.Build);
+        world.Scenes.Register(SceneNames.Slog, SceneSlog.Build);
     }
 }

@@ -39,6 +39,7 @@ public sealed class ObjectRegistry
         foreach (var child in obj.transform.Children) Destroy(child.gameObject);
     }
 
+    /// <summary>Starts what was created before this frame; an object already marked for removal never starts.</summary>
     internal void RunStarts()
     {
         var count = TakeSnapshot(_pendingStart);
@@ -46,7 +47,7 @@ public sealed class ObjectRegistry
         for (var i = 0; i < count; i++)
         {
             var b = _behaviourSnapshot[i];
-            if (b.gameObject.IsDestroyed || b.Started) continue;
+            if (b.gameObject.IsDestroyed || b.gameObject.IsDestroyPending || b.Started) continue;
             b.Started = true;
             _started.Add(b);
             b.RunStart();

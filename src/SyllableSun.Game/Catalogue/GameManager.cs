@@ -1,0 +1,106 @@
+using System.Numerics;
+using SyllableSun.Engine;
+using SyllableSun.Game.WorkScene;
+
+namespace SyllableSun.Game.Catalogue;
+
+/// <summary>The player's progress across scenes, the word-building events, praise sounds and card dealing.</summary>
+public sealed partial class GameManager : Behaviour
+{
+    public delegate void newCards();
+    public delegate void Task();
+    public delegate void Anim();
+
+    public static GameObject? instanse;
+
+    public int taskNumber;
+    public string? taskWord;
+    public int countSuccess;
+    public List<string> listQuest = new();
+    public Vector3 scrollPosition;
+    public Vector3[] cardPositions = new Vector3[5];
+    public AudioClip?[] soundsGood = new AudioClip?[4];
+    public string wordForShow = "";
+    public List<int> listSuccessTaskNumbers = new();
+    public int[] arraySuccessTaskNumbers = [];
+
+    /// <summary>Remove every card that is not placed.</summary>
+    public event newCards? DestroyOldCards;
+
+    /// <summary>The task word is complete.</summary>
+    public event Task? TaskSuccess;
+
+    /// <summary>The reward picture animation may start.</summary>
+    public event Anim? AnimationStart;
+
+    /// <summary>True for the one instance that serves the whole run.</summary>
+    public bool IsLiveInstance => instanse == gameObject;
+
+    protected override void Awake()
+    {
+        // A recorded instance that no longer exists (a finished run) does not count.
+        if (instanse == null || instanse.IsDestroyed)
+        {
+            instanse = gameObject;
+            DontDestroyOnLoad(gameObject);
+        }
+        else
+        {
+            Destroy(gameObject);
+            return;
+        }
+        taskNumber = 1;
+        scrollPosition = Vector3.Zero;
+    }
+
+    protected override void Start()
+    {
+        listQuest = new List<string>();
+        listSuccessTaskNumbers = new List<int>();
+        scrollPosition = Vector3.Zero;
+        soundsGood = new AudioClip?[4];
+        SetSoundsGood();
+    }
+
+    public void SetEventTaskSuccess()
+    {
+        TaskSuccess?.Invoke();
+        countSuccess += 1;
+        listSuccessTaskNumbers.Add(taskNumber);
+        arraySuccessTaskNumbers = listSuccessTaskNumbers.ToArray();
+        listQuest.Add(taskWord ?? "");
+    }
+
+    public void SetEventAnimationStart()
+    {
+        SoundGood();
+        FindObjectOfType<ButtonNext>()?.ShowButtonNext();
+        AnimationStart?.Invoke();
+    }
+
+    public void SetSoundsGood()
+    {
+        for (var i = 0; i < soundsGood.Length; i++)
+            soundsGood[i] = Resources.LoadClip(ContentPaths.Praise(i + 1));
+    }
+
+    public void SoundGood()
+    {
+        var random = Application.NewRandom();
+        var index = random.Next(0, 4);
+        GetComponent<AudioSource>()?.PlayOneShot(soundsGood[index]);
+    }
+
+    public void SetSoundRight()
+    {
+        var clip = Resources.LoadClip(ContentPaths.RightAnswer);
+        GetComponent<AudioSource>()?.PlayOneShot(clip);
+    }
+
+    public void GoToSceneWork() => Scenes.LoadScene(SceneNames.Work);
+
+    public void GoToScenePre() => Scenes.LoadScene(SceneNames.Pre);
+
+    /// <summary>Raises the card-clearing event; dealing lives beside the cards.</summary>
+    internal void RaiseDestroyOldCards() => DestroyOldCards?.Invoke();
+}

@@ -1,0 +1,11 @@
+namespace SyllableSun.Game;
+
+/// <summary>The five scenes, by the names the game loads them with.</summary>
+public static class SceneNames
+{
+    public const string Start = "Scene_Start";
+    public const string Pre = "Scene_Pre";
+    public const string Work = "Scene_Work";
+    public const string Check = "Scene_Check";
+    public const string Slog = "Scene_Slog";
+}

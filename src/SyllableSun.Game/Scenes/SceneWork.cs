@@ -1,0 +1,13 @@
+using SyllableSun.Engine;
+
+namespace SyllableSun.Game.Scenes;
+
+/// <summary>Layout of "Scene_Work".</summary>
+public static class SceneWork
+{
+    public static void Build(World world)
+    {
+        SceneKit.Camera(world, new Color(170, 220, 255));
+        SceneKit.Canvas(world);
+    }
+}

@@ -1,1 +1,0 @@
-namespace SyllableSun.Game.Tests; public class Probe { [Fact] public void Runs() { } }

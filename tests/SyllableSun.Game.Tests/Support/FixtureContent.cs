@@ -1,0 +1,144 @@
+using System.Text;
+using SyllableSun.Testing;
+
+namespace SyllableSun.Game.Tests.Support;
+
+/// <summary>
+/// A small, fully known content set written to a temporary folder: 64 made-up words from two-letter syllables,
+/// sprites of the game's sizes (header-only PNGs), silent clips, the real font, and picture frames whose counts
+/// vary (picture 1 has 6 frames, picture 2 has 20, the rest 8).
+/// </summary>
+public sealed class FixtureContent
+{
+    private const string Consonants = "БВГДЗКЛМНПРСТ";
+    private const string ConsonantNames = "bvgdzklmnprst";
+    private const string Vowels = "АОУИЕ";
+    private const string VowelNames = "aouie";
+
+    private static readonly Lazy<FixtureContent> Shared = new(() => new FixtureContent());
+
+    public static FixtureContent Instance => Shared.Value;
+
+    public string Root { get; }
+
+    /// <summary>Syllable indices of task word n (1 to 64).</summary>
+    private readonly int[][] _words = new int[65][];
+
+    private FixtureContent()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "syllablesun-fixture-" + Environment.ProcessId);
+        if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
+        for (var k = 0; k < 32; k++) _words[k + 1] = [k % 65, (k * 3 + 7) % 65];
+        for (var k = 0; k < 32; k++) _words[k + 33] = [(k + 5) % 65, (k * 2 + 11) % 65, (k * 5 + 17) % 65];
+        Write();
+    }
+
+    public static int SyllableCount => Consonants.Length * Vowels.Length;
+
+    public static string Syllable(int index) => $"{Consonants[index / 5]}{Vowels[index % 5]}";
+    public static string SyllableSound(int index) => $"{ConsonantNames[index / 5]}{VowelNames[index % 5]}";
+
+    public string Word(int task) => string.Concat(_words[task].Select(Syllable));
+    public string WordSound(int task) => "w" + task;
+    public string[] Syllables(int task) => _words[task].Select(Syllable).ToArray();
+    public string[] SyllableSounds(int task) => _words[task].Select(SyllableSound).ToArray();
+
+    /// <summary>The five cards of a field (0-based): the right syllable first, then the next four of the list.</summary>
+    public string[] Candidates(int task, int field)
+    {
+        var right = _words[task][field];
+        return Enumerable.Range(0, 5).Select(k => Syllable((right + k) % SyllableCount)).ToArray();
+    }
+
+    public static int FrameCount(int picture) => picture switch { 1 => 6, 2 => 20, _ => 8 };
+
+    private void Write()
+    {
+        var table = new StringBuilder();
+        for (var task = 1; task <= 64; task++)
+        {
+            var fields = _words[task].Length;
+            var record = new List<string> { Word(task), task.ToString(), fields.ToString(), WordSound(task) };
+            record.AddRange(SyllableSounds(task));
+            for (var f = 0; f < fields; f++) record.AddRange(Candidates(task, f));
+            table.Append(string.Join(',', record)).Append(",\n");
+        }
+        WriteText("CSV/words.csv", table.ToString());
+
+        foreach (var (path, w, h) in Sprites) WritePng(path, w, h);
+        for (var n = 1; n <= 64; n++)
+            for (var k = 0; k < FrameCount(n); k++)
+                WritePng($"Content/Animations/Im_{n}/{k}", 320, 320);
+
+        foreach (var clip in Clips()) WriteFile(clip + ".ogg", []);
+
+        var fonts = Path.Combine(Harness.RepositoryContent(), "Fonts");
+        Directory.CreateDirectory(Path.Combine(Root, "Fonts"));
+        foreach (var font in Directory.GetFiles(fonts, "*.ttf"))
+            File.Copy(font, Path.Combine(Root, "Fonts", Path.GetFileName(font)));
+    }
+
+    private IEnumerable<string> Clips()
+    {
+        yield return "SoundsNavi/snd_navi";
+        yield return "SoundsNavi/snd_card_ok";
+        yield return "SoundsNavi/snd_card_not";
+        for (var i = 1; i <= 4; i++) yield return "Content/Sound/Goods/snd_good_" + i;
+        yield return "Content/Sound/Goods/snd_right";
+        for (var task = 1; task <= 64; task++)
+        {
+            yield return "Content/Sound/SsWord/snd_ss_" + WordSound(task);
+            yield return "Content/Sound/SoundWord/snd_wrd_" + WordSound(task);
+            yield return "Content/Sound/NsWord/snd_ns_" + WordSound(task);
+        }
+        for (var s = 0; s < SyllableCount; s++) yield return "Content/Sound/SoundSlog/snd_sl_" + SyllableSound(s);
+    }
+
+    private static readonly (string Path, int W, int H)[] Sprites =
+    [
+        ("Sprites/sprCard", 170, 150),
+        ("Sprites/sprField", 200, 170),
+        ("Sprites/sprFieldSlog", 160, 160),
+        ("Sprites/spr_card_check", 316, 136),
+        ("Sprites/spr_PreEmpty", 260, 260),
+        ("Sprites/spr_PreSuccess", 260, 260),
+        ("Sprites/sprSun", 360, 360),
+        ("Sprites/sprSunSmile", 360, 360),
+        ("Sprites/sprSunRays", 540, 540),
+        ("Sprites/sprButtonNext", 170, 170),
+        ("Sprites/sprButtonBack", 120, 120),
+        ("Sprites/sprButtonStart", 300, 300),
+        ("Sprites/sprButtonSlogi", 170, 170),
+        ("Sprites/sprButtonMoreGames", 110, 110),
+        ("Sprites/sprButtonStore", 110, 110),
+        ("Sprites/sprButtonRestart", 120, 120),
+        ("Sprites/sprDialog", 720, 380),
+        ("Sprites/sprBtnYes", 240, 130),
+        ("Sprites/sprBtnNo", 240, 130),
+        ("Sprites/bgStart", 1280, 720),
+        ("Sprites/bgPre", 1280, 720),
+        ("Sprites/bgWork", 1280, 720),
+        ("Sprites/bgCheck", 1280, 720),
+        ("Sprites/bgSlog", 1280, 720),
+    ];
+
+    // Only the header matters: the headless renderer reads the size and never decodes the image.
+    private void WritePng(string path, int w, int h)
+    {
+        var bytes = new byte[33];
+        byte[] signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R'];
+        signature.CopyTo(bytes, 0);
+        bytes[16] = (byte)(w >> 24); bytes[17] = (byte)(w >> 16); bytes[18] = (byte)(w >> 8); bytes[19] = (byte)w;
+        bytes[20] = (byte)(h >> 24); bytes[21] = (byte)(h >> 16); bytes[22] = (byte)(h >> 8); bytes[23] = (byte)h;
+        WriteFile(path + ".png", bytes);
+    }
+
+    private void WriteText(string relative, string text) => WriteFile(relative, new UTF8Encoding(false).GetBytes(text));
+
+    private void WriteFile(string relative, byte[] bytes)
+    {
+        var file = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+    }
+}
