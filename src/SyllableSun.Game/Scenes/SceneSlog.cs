@@ -1,13 +1,21 @@
+using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Shell;
 
 namespace SyllableSun.Game.Scenes;
 
-/// <summary>Layout of "Scene_Slog".</summary>
+/// <summary>Layout of "Scene_Slog": for now a friendly note and the way back to the title.</summary>
 public static class SceneSlog
 {
     public static void Build(World world)
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
-        SceneKit.Canvas(world);
+        var canvas = SceneKit.Canvas(world);
+        SceneKit.Backdrop(world, ShellContent.BackgroundSlog);
+
+        var note = SceneKit.Rect(world, "Soon", canvas, new Vector2(640, -350), ShellLayout.TopLeft);
+        SceneKit.Label(note, "Скоро!", 120, new Color(236, 96, 40));
+
+        ShellLayout.BackToStart(world, canvas);
     }
 }

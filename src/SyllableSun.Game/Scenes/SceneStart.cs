@@ -1,17 +1,23 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Shell;
 
 namespace SyllableSun.Game.Scenes;
 
-/// <summary>The title scene: the persistent game objects and the way into the word grid.</summary>
+/// <summary>The title scene: the persistent game objects, the game's name under a smiling sky, and the ways on.</summary>
 public static class SceneStart
 {
+    private static readonly Color TitleColour = new(236, 96, 40);
+    private static readonly Color TitleShadow = new(255, 255, 255, 220);
+
     public static void Build(World world)
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
         var canvas = SceneKit.Canvas(world);
+        SceneKit.Backdrop(world, ShellContent.BackgroundStart);
 
+        // The run's persistent objects; on a later visit each copy removes itself.
         var game = world.CreateObject("GameManager");
         game.AddComponent<AudioSource>();
         game.AddComponent<GameManager>();
@@ -20,10 +26,33 @@ public static class SceneStart
         tasks.AddComponent<AudioSource>();
         tasks.AddComponent<TaskManager>();
 
-        var title = SceneKit.Rect(world, "Title", canvas, new Vector2(0, 220));
-        SceneKit.Label(title, SyllableSunGame.Title, 96, new Color(200, 60, 40));
+        world.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
+        QuestionOverlay.Build(world);
 
-        SceneKit.Button(world, "ButtonStart", canvas, "Sprites/sprButtonStart", new Vector2(0, -60),
-            () => world.Scenes.LoadScene(SceneNames.Pre));
+        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
+
+        var sun = SceneKit.Rect(world, "Sun", canvas, new Vector2(150, -140), ShellLayout.TopLeft);
+        sun.GetComponent<RectTransform>()!.localScale = new Vector3(0.62f, 0.62f, 1f);
+        var rays = SceneKit.Rect(world, "SunRays", sun.GetComponent<RectTransform>()!, Vector2.Zero);
+        SceneKit.Sprite(rays, ShellContent.SunRays, 1);
+        rays.AddComponent<TitleSun>();
+        var disc = SceneKit.Rect(world, "SunDisc", sun.GetComponent<RectTransform>()!, Vector2.Zero);
+        SceneKit.Sprite(disc, ShellContent.Sun, 2);
+
+        var shadow = SceneKit.Rect(world, "TitleShadow", canvas, new Vector2(694, -126), ShellLayout.TopLeft);
+        SceneKit.Label(shadow, SyllableSunGame.Title, 100, TitleShadow).sortingOrder = 3;
+        var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), ShellLayout.TopLeft);
+        SceneKit.Label(title, SyllableSunGame.Title, 100, TitleColour).sortingOrder = 4;
+
+        ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, ShellContent.ButtonStart,
+            new Vector2(640, -420), b => b.StartGame, ShellLayout.TopLeft);
+        ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, ShellContent.ButtonSlogi,
+            new Vector2(990, -450), b => b.GoToSceneSlog, ShellLayout.TopLeft);
+
+        // Small and in the corner: these are for parents, not for the child at play.
+        ShellLayout.Control<MoreGames>(world, "MoreGames", canvas, ShellContent.ButtonMoreGames,
+            new Vector2(1080, -630), b => b.GoToCompanionGame, ShellLayout.TopLeft);
+        ShellLayout.Control<StorePage>(world, "StorePage", canvas, ShellContent.ButtonStore,
+            new Vector2(1205, -630), b => b.SetLike, ShellLayout.TopLeft);
     }
 }

@@ -1,0 +1,48 @@
+using SyllableSun.Engine;
+
+namespace SyllableSun.Game.Shell;
+
+/// <summary>Starts the analytics service once per run: checks its dependencies and switches collection on.</summary>
+public sealed class AnalyticsInit : Behaviour
+{
+    public static GameObject? instanse;
+
+    /// <summary>Makes the service the start-up talks to; tests put a stand-in here.</summary>
+    public static Func<IAnalyticsService> ServiceFactory { get; set; } = static () => new LocalAnalytics();
+
+    /// <summary>The service of this run, once started.</summary>
+    public IAnalyticsService? Service { get; private set; }
+
+    protected override void Awake()
+    {
+        // A recorded instance that no longer exists (a finished run) does not count.
+        if (instanse == null || instanse.IsDestroyed)
+        {
+            instanse = gameObject;
+            DontDestroyOnLoad(gameObject);
+        }
+        else
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    protected override void Start()
+    {
+        var service = ServiceFactory();
+        Service = service;
+        var application = Application;
+
+        // Both callbacks run on a worker thread when their check ends; they touch nothing of the game's state.
+        Action<Task<AnalyticsStatus>> reportUnavailable = check =>
+        {
+            var status = check.IsCompletedSuccessfully ? check.Result : AnalyticsStatus.CheckFailed;
+            if (status != AnalyticsStatus.Available)
+                application.LogError("Could not resolve all analytics dependencies: " + status);
+        };
+        Action<Task<AnalyticsStatus>> switchOn = _ => service.SetCollectionEnabled(true);
+
+        service.CheckAndFixDependenciesAsync().ContinueWith(reportUnavailable, TaskScheduler.Default);
+        service.CheckAndFixDependenciesAsync().ContinueWith(switchOn, TaskScheduler.Default);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Collections;
+using SyllableSun.Engine;
+
+namespace SyllableSun.Game.Shell;
+
+/// <summary>Keeps a child from closing the game by accident: a close request asks first and quits only on yes.</summary>
+/// <remarks>Lives for the whole run, on the root of the question overlay, so the question can be asked in every scene.</remarks>
+public sealed class CloseGuard : Behaviour
+{
+    public const string Question = "Выйти из игры?";
+
+    public static GameObject? instanse;
+
+    public UserMessage? message;
+
+    private bool _closeRequested;
+    private bool _asking;
+    private bool _hooked;
+
+    protected override void Awake()
+    {
+        if (instanse != null && !instanse.IsDestroyed)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instanse = gameObject;
+        DontDestroyOnLoad(gameObject);
+        Application.CloseRequested += OnCloseRequested;
+        _hooked = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_hooked) Application.CloseRequested -= OnCloseRequested;
+        _hooked = false;
+    }
+
+    // The request arrives before the frame's starts; the question waits for this object's own step, so the overlay
+    // has taken its hidden place before it is shown.
+    private void OnCloseRequested() => _closeRequested = true;
+
+    protected override void Update()
+    {
+        if (!_closeRequested) return;
+        _closeRequested = false;
+        // A second request while the question is up changes nothing: only the yes control quits.
+        if (_asking || message == null) return;
+        StartCoroutine(Ask(message));
+    }
+
+    private IEnumerator Ask(UserMessage overlay)
+    {
+        _asking = true;
+        overlay.MakeQuestion(Question);
+        while (overlay.IsAsking) yield return null;
+        _asking = false;
+        if (overlay.userAnswer) Application.Quit();
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+
+namespace SyllableSun.Game.WordGrid;
+
+/// <summary>Builds the 64 word tiles of the grid when the scene starts: two-syllable words above, three-syllable below.</summary>
+public sealed class GeneratorPre : Behaviour
+{
+    /// <summary>Number of tiles, one per task word.</summary>
+    public const int TileCount = 64;
+
+    /// <summary>Horizontal distance between neighbouring tiles.</summary>
+    public const int ColumnStep = 400;
+
+    /// <summary>Anchored x of the first column.</summary>
+    public const int FirstColumnX = -6210;
+
+    public const int UpperRowY = 300;
+    public const int LowerRowY = 10;
+
+    public GameObject?[] preArray = [];
+
+    /// <summary>The transform under which the tiles are placed; set by the scene, inside the scrolled content.</summary>
+    public RectTransform? parent;
+
+    public Sprite? sprPreEmpty;
+    public GameObject? oPre;
+    public TaskManager? taskManager;
+
+    protected override void Start()
+    {
+        sprPreEmpty = Resources.LoadSprite(ContentPaths.PreEmpty);
+        preArray = new GameObject?[TileCount];
+        Generate();
+    }
+
+    /// <summary>Makes all 64 tiles, in table order.</summary>
+    public void Generate()
+    {
+        taskManager = FindObjectOfType<TaskManager>();
+        var column = 0;
+        var wordIndex = 0;
+        for (var i = 0; i < TileCount; i++)
+        {
+            if (i == 32) column = 0;
+            var y = i <= 31 ? UpperRowY : LowerRowY;
+            preArray[i] = PreMaker(i + 1, wordIndex, column * ColumnStep, y);
+            wordIndex += i <= 31 ? TaskManager.TwoSyllableStride : TaskManager.ThreeSyllableStride;
+            column += 1;
+        }
+    }
+
+    /// <summary>Makes tile number <paramref name="count"/> showing the word at <paramref name="taskWordCount"/> of the table.</summary>
+    public GameObject PreMaker(int count, int taskWordCount, int stepX, int stepY)
+    {
+        oPre = CreateObject("Pre");
+        var rect = oPre.AddComponent<RectTransform>();
+        var collider = oPre.AddComponent<BoxCollider2D>();
+        collider.autoTiling = true;
+        collider.isTrigger = true;
+        collider.size = new Vector2(150, 150);
+        rect.SetParent(parent);
+        var pre = oPre.AddComponent<Pre>();
+        oPre.AddComponent<SpriteRenderer>().sprite = sprPreEmpty;
+        rect.localScale = new Vector3(1, 1, 0);
+        pre.preTaskNumber = count;
+        var words = taskManager?.allWords ?? [];
+        // A table cut short leaves the tile without a word rather than stopping the grid.
+        pre.preTaskWord = taskWordCount < words.Length ? words[taskWordCount] : "";
+        rect.anchoredPosition = new Vector2(stepX + FirstColumnX, stepY);
+        return oPre;
+    }
+}

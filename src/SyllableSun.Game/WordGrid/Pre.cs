@@ -1,0 +1,96 @@
+using System.Numerics;
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+
+namespace SyllableSun.Game.WordGrid;
+
+/// <summary>One word tile: its picture and word, the success mark, and a tap that starts the word.</summary>
+public sealed class Pre : Behaviour
+{
+    /// <summary>Horizontal travel of the tile, in world units, from which a press counts as a scroll.</summary>
+    public const float TapTravel = 3f;
+
+    public int preTaskNumber;
+    public string preTaskWord = "";
+    public GameManager? gameManager;
+    public RectTransform? parent;
+    public Vector2 DragStartPosition;
+    public float deltaX;
+    public bool preSuccess;
+
+    protected override void Start()
+    {
+        parent = transform as RectTransform;
+        gameManager = FindObjectOfType<GameManager>();
+        CreatePreTaskPict();
+        CreatePreText();
+        CheckSuccess();
+    }
+
+    public void CreatePreTaskPict()
+    {
+        var sprite = Resources.LoadSprite(ContentPaths.AnimationFrame(preTaskNumber, 0));
+        var pict = CreateObject("preTaskPict");
+        var renderer = pict.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        renderer.sortingOrder = 2;
+        var rect = pict.AddComponent<RectTransform>();
+        rect.SetParent(parent);
+        rect.localScale = new Vector3(0.34f, 0.34f, 0f);
+    }
+
+    public void CreatePreText()
+    {
+        var label = CreateObject("textPre");
+        label.AddComponent<RectTransform>().SetParent(parent);
+        var text = label.AddComponent<Text>();
+        label.AddComponent<PreText>().word = preTaskWord;
+        text.fontSize = 42;
+        text.font = Resources.LoadFont(ContentPaths.Font);
+        text.color = new Color(103, 124, 181, 255);
+        text.fontStyle = FontStyle.Bold;
+        text.horizontalOverflow = TextOverflow.Overflow;
+        text.verticalOverflow = TextOverflow.Overflow;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.text = preTaskWord;
+    }
+
+    /// <summary>Marks the tile when its word is among the words completed so far.</summary>
+    public void CheckSuccess()
+    {
+        if (gameManager == null) return;
+        foreach (var number in gameManager.arraySuccessTaskNumbers)
+        {
+            if (number != preTaskNumber) continue;
+            preSuccess = true;
+            PreSuccess();
+        }
+    }
+
+    public void PreSuccess()
+    {
+        var renderer = GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.sprite = Resources.LoadSprite(ContentPaths.PreSuccess);
+    }
+
+    protected override void OnPointerDown()
+    {
+        var p = transform.position;
+        DragStartPosition = new Vector2(p.X, p.Y);
+    }
+
+    // The tile's own travel tells a tap from a scroll: the content carries it only when the grid really moved.
+    protected override void OnPointerUp()
+    {
+        deltaX = DragStartPosition.X - transform.position.X;
+        if (MathF.Abs(deltaX) >= TapTravel || gameManager == null) return;
+        gameManager.taskNumber = preTaskNumber;
+        gameManager.taskWord = preTaskWord;
+        if (gameManager.countSuccess == 4) GoToSceneCheck();
+        else GoToSceneWork();
+    }
+
+    public void GoToSceneWork() => Scenes.LoadScene(SceneNames.Work);
+
+    public void GoToSceneCheck() => Scenes.LoadScene(SceneNames.Check);
+}
