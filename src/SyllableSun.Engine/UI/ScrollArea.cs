@@ -139,11 +139,14 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler
     public (float Min, float Max) Range()
     {
         if (content == null) return (0f, 0f);
-        var viewLeft = -ViewPivotX() * ViewWidth();
+        var viewWidth = ViewWidth();
+        var viewPivot = ViewPivotX();
         var width = content.size.X * MathF.Abs(content.localScale.X);
-        // Anchored x that puts the content's left edge on the view's left edge.
-        var leftAligned = content.anchoredPosition.X - (ContentLeft(content.anchoredPosition.X) - viewLeft);
-        var travel = MathF.Max(0f, width - ViewWidth());
+        // Worked out from the layout alone, never from the current position, so the ends do not drift with it.
+        var anchor = content.anchorMin.X + (content.anchorMax.X - content.anchorMin.X) * content.pivot.X;
+        var reference = (anchor - viewPivot) * viewWidth;
+        var leftAligned = -viewPivot * viewWidth - reference + content.pivot.X * width;
+        var travel = MathF.Max(0f, width - viewWidth);
         return (leftAligned - travel, leftAligned);
     }
 
@@ -154,13 +157,6 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler
         if (x > max) return x - max;
         if (x < min) return x - min;
         return 0f;
-    }
-
-    private float ContentLeft(float anchoredX)
-    {
-        var c = content!;
-        var local = c.localPosition.X - c.anchoredPosition.X + anchoredX;
-        return local - c.pivot.X * c.size.X * MathF.Abs(c.localScale.X);
     }
 
     private float ViewWidth() => transform is RectTransform r ? r.size.X : World.Screen.ReferenceSize.X;

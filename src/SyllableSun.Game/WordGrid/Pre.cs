@@ -42,7 +42,10 @@ public sealed class Pre : Behaviour
     public void CreatePreText()
     {
         var label = CreateObject("textPre");
-        label.AddComponent<RectTransform>().SetParent(parent);
+        var rect = label.AddComponent<RectTransform>();
+        rect.SetParent(parent);
+        // The label places itself when it starts, a frame later; placing it now as well spares that frame's flicker.
+        rect.anchoredPosition = PreText.Offset;
         var text = label.AddComponent<Text>();
         label.AddComponent<PreText>().word = preTaskWord;
         text.fontSize = 42;
