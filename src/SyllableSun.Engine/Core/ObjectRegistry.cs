@@ -46,7 +46,8 @@ public sealed class ObjectRegistry
         for (var i = 0; i < count; i++)
         {
             var b = _behaviourSnapshot[i];
-            if (b.gameObject.IsDestroyed || b.Started) continue;
+            // A destroy requested before the first start (e.g. a duplicate removing itself while its scene loads) wins.
+            if (b.gameObject.IsDestroyed || b.gameObject.IsDestroyPending || b.Started) continue;
             b.Started = true;
             _started.Add(b);
             b.RunStart();
@@ -107,6 +108,8 @@ public sealed class ObjectRegistry
                 else _pendingStart.Remove(b);
             }
         }
+        // Children attached after the destroy request would otherwise be orphaned under a dead parent and never removed.
+        foreach (var child in obj.transform.Children) Destroy(child.gameObject);
         obj.transform.DetachFromParent();
         _objects.Remove(obj);
     }
