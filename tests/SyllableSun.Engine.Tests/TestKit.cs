@@ -163,11 +163,25 @@ public abstract class EngineTest : IDisposable
         var obj = World.CreateObject(name);
         if (parent != null) obj.transform.SetParent(parent);
         obj.transform.position = new Vector3(at, 0f);
+        AddSprite(obj, order);
+        return obj;
+    }
+
+    protected SpriteRenderer AddSprite(GameObject obj, int order = 0)
+    {
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.sprite = World.Resources.LoadSprite("Sprites/card");
         renderer.sortingOrder = order;
-        return obj;
+        // A tint per object tells the draws of one shared test sprite apart.
+        renderer.color = new Color((byte)_tints.Count, 255, 255);
+        _tints.Add(obj.name);
+        return renderer;
     }
+
+    private readonly List<string> _tints = new();
+
+    /// <summary>What the last frame drew, back to front: sprite objects by name, text by its content.</summary>
+    protected string[] Drawn() => H.Renderer.LastFrame.Select(d => d.Text ?? _tints[d.Tint.R]).ToArray();
 
     /// <summary>A canvas root of the reference size, as scene layouts make it.</summary>
     protected RectTransform MakeCanvas() => World.CreateObject("Canvas").AddComponent<Canvas>().MakeRoot();
