@@ -66,6 +66,8 @@ public sealed class World
     /// <summary>The object whose hit area is topmost at a world point, or null.</summary>
     public GameObject? HitTest(Vector2 world) => _pointer.HitTest(world);
 
+    internal void NumberHierarchy() => _render.NumberHierarchy();
+
     /// <summary>Loads the first scene at once, before any frame has run.</summary>
     public void LoadFirstScene(string name) => Scenes.LoadNow(name);
 
