@@ -71,7 +71,7 @@ public sealed class World
     /// <summary>Loads the first scene at once, before any frame has run.</summary>
     public void LoadFirstScene(string name) => Scenes.LoadNow(name);
 
-    /// <summary>Runs one frame: input, starts, per-frame steps, routines, deferred removals, scene change, drawing.</summary>
+    /// <summary>Runs one frame: input, starts, per-frame steps, routines, deferred removals, drawing, scene change.</summary>
     public void Frame(float deltaTime)
     {
         Time.Advance(deltaTime);
@@ -85,8 +85,9 @@ public sealed class World
         Objects.RunUpdates();
         Routines.Step(deltaTime);
         Objects.FlushDestroyed();
-        Scenes.ApplyPending();
         _render.Draw();
+        // After drawing, so a new scene is first shown once its objects have started.
+        Scenes.ApplyPending();
     }
 
     /// <summary>Destroys every object, persistent ones included.</summary>
