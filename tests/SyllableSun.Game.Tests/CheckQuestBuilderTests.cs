@@ -71,6 +71,21 @@ public class CheckQuestBuilderTests
         });
     }
 
+    [Fact]
+    public void ALongWord_IsDrawnSmallerOnItsCard_WhileShortWordsKeepTheFullSize()
+    {
+        using var game = new GameHarness();
+        game.OpenQuest(12, ["ПОДСОЛНУХ", "КОЗА", "МАШИНА", "СОВА"], new ScriptedRandom(1, 0, 0), new ScriptedRandom(5, 4, 3, 2, 1));
+
+        var drawn = game.Renderer.LastFrame.Where(d => d.Text != null).GroupBy(d => d.Text!).ToDictionary(g => g.Key, g => g.First());
+        var card = game.AnswerAt(20, 200).transform.position;
+        var centre = game.ToScreen(new Vector2(card.X, card.Y));
+        Assert.InRange(drawn["ПОДСОЛНУХ"].Size.Y, 40f, 80f);
+        Assert.Equal(centre, drawn["ПОДСОЛНУХ"].Centre);
+        Assert.Equal(90f, drawn["КОЗА"].Size.Y);
+        Assert.Equal(90f, drawn["МАШИНА"].Size.Y);
+    }
+
     public static TheoryData<int[], int[], int[], int[], int> Layouts => new()
     {
         // completed tasks, question and two extra draws, shuffle draws for k = 5..1, tasks expected row by row, question task
