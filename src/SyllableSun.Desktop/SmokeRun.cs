@@ -43,6 +43,11 @@ internal sealed class SmokeRun
     public bool AfterFrame(RaylibRenderer renderer)
     {
         ++_frame;
+        if (_frame == 1)
+        {
+            var sinceLaunch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Console.WriteLine($"first frame after {sinceLaunch.TotalMilliseconds:F0} ms");
+        }
         if (_frame == _frames - 1) renderer.DrawnTexts = new List<string>();
         if (_frame == _frames)
         {
