@@ -20,6 +20,8 @@ public sealed partial class TaskManager
 
     public static readonly Vector2 QuestButtonSize = new(316, 136);
 
+    public const int QuestLabelSize = 90;
+
     /// <summary>Width of an answer card's face inside its rim, where the label must stay.</summary>
     public const float QuestLabelRoom = 270;
 
@@ -29,7 +31,6 @@ public sealed partial class TaskManager
     /// <summary>Builds the check quest when its scene has loaded: the question word, six shuffled answer buttons, the question sound.</summary>
     public void QuestMaker()
     {
-        var basePoint = QuestBasePoint;
         var canvas = FindObjectOfType<Canvas>()?.transform;
         var sprite = Resources.LoadSprite(ContentPaths.CardCheck);
 
@@ -58,7 +59,7 @@ public sealed partial class TaskManager
         for (var r = 0; r < 3; r++)
             for (var c = 0; c < 2; c++)
             {
-                var place = new Vector2(basePoint.X + QuestColumnStep * c, basePoint.Y - QuestRowStep * r);
+                var place = new Vector2(QuestBasePoint.X + QuestColumnStep * c, QuestBasePoint.Y - QuestRowStep * r);
                 MakeQuestButton(answers[2 * r + c], place, canvas, sprite, font);
             }
 
@@ -94,7 +95,7 @@ public sealed partial class TaskManager
         label.AddComponent<RectTransform>().SetParent(rect);
         var text = label.AddComponent<Text>();
         text.font = font;
-        text.fontSize = 90;
+        text.fontSize = QuestLabelSize;
         text.horizontalOverflow = TextOverflow.Overflow;
         text.verticalOverflow = TextOverflow.Overflow;
         text.alignment = TextAnchor.MiddleCenter;
