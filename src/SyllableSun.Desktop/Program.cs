@@ -36,7 +36,7 @@ public static class Program
             // A long stall (a dragged window, a slow disk) must not make motions jump.
             var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
-            if (smoke != null && smoke.AfterFrame(world)) break;
+            if (smoke != null && smoke.AfterFrame(renderer)) break;
         }
 
         world.Shutdown();

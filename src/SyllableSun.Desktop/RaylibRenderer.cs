@@ -14,6 +14,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly int[] _codepoints = GameGlyphs();
     private int _next = 1;
 
+    /// <summary>Leaves text out of the frame; the smoke test compares shots with and without it.</summary>
+    public bool SkipText { get; set; }
+
+    /// <summary>When set, the texts drawn are collected here (for the smoke test's record of a frame).</summary>
+    public List<string>? DrawnTexts { get; set; }
+
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public TextureInfo? LoadTexture(string file)
@@ -65,7 +71,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawText(int face, ReadOnlySpan<byte> utf8, Vector2 topLeft, float pixelSize, Color tint)
     {
-        if (!_fonts.TryGetValue(face, out var font)) return;
+        if (SkipText || !_fonts.TryGetValue(face, out var font)) return;
+        DrawnTexts?.Add(System.Text.Encoding.UTF8.GetString(utf8[..^1]));
         fixed (byte* p = utf8)
             Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixelSize, Spacing(pixelSize), ToRaylib(tint));
     }

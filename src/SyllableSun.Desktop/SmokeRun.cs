@@ -5,7 +5,8 @@ namespace SyllableSun.Desktop;
 
 /// <summary>
 /// Lets the desktop smoke test drive a real window: SYLLABLESUN_SMOKE_SCREENSHOT names the PNG to write after
-/// SYLLABLESUN_SMOKE_FRAMES frames (default 30), then the game quits; SYLLABLESUN_SMOKE_SOUND plays a clip at launch.
+/// SYLLABLESUN_SMOKE_FRAMES frames (default 30); one frame later a second shot with the text left out is written
+/// beside it ("-notext.png"), with the texts of the first shot in "-texts.txt", and the game quits. SYLLABLESUN_SMOKE_SOUND plays a clip at launch.
 /// </summary>
 internal sealed class SmokeRun
 {
@@ -26,7 +27,7 @@ internal sealed class SmokeRun
         var shot = Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_SCREENSHOT");
         if (string.IsNullOrEmpty(shot)) return null;
         var frames = int.TryParse(Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_FRAMES"), out var f) ? f : 30;
-        return new SmokeRun(Path.GetFullPath(shot), Math.Max(1, frames), Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_SOUND"));
+        return new SmokeRun(Path.GetFullPath(shot), Math.Max(2, frames), Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_SOUND"));
     }
 
     public void Started(World world)
@@ -39,14 +40,32 @@ internal sealed class SmokeRun
     }
 
     /// <summary>True when the run is over.</summary>
-    public bool AfterFrame(World world)
+    public bool AfterFrame(RaylibRenderer renderer)
     {
-        if (++_frame < _frames) return false;
-        // Raylib writes screenshots relative to the working directory.
-        var previous = Directory.GetCurrentDirectory();
-        Directory.SetCurrentDirectory(Path.GetDirectoryName(_screenshot)!);
-        Raylib.TakeScreenshot(Path.GetFileName(_screenshot));
-        Directory.SetCurrentDirectory(previous);
+        ++_frame;
+        if (_frame == 1)
+        {
+            var sinceLaunch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Console.WriteLine($"first frame after {sinceLaunch.TotalMilliseconds:F0} ms");
+        }
+        if (_frame == _frames - 1) renderer.DrawnTexts = new List<string>();
+        if (_frame == _frames)
+        {
+            Shoot(_screenshot);
+            File.WriteAllLines(Path.ChangeExtension(_screenshot, null) + "-texts.txt", renderer.DrawnTexts ?? []);
+            renderer.DrawnTexts = null;
+            renderer.SkipText = true;
+            return false;
+        }
+        if (_frame < _frames) return false;
+        Shoot(Path.ChangeExtension(_screenshot, null) + "-notext.png");
         return true;
+    }
+
+    private static void Shoot(string file)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
     }
 }

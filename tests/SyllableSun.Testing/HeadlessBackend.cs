@@ -100,9 +100,19 @@ public sealed class HeadlessAudio : IAudioDevice
 
     public void UnloadClip(int handle) => _clips.Remove(handle);
 
-    public int Play(int clip, float volume) => _next++;
+    // Headless voices never end by themselves; this tells a restart (stop, then play) from an overlap.
+    private readonly HashSet<int> _voices = new();
 
-    public void Stop(int voice) { }
+    public int PlayingVoices => _voices.Count;
+
+    public int Play(int clip, float volume)
+    {
+        var voice = _next++;
+        _voices.Add(voice);
+        return voice;
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
 }
 
 /// <summary>Input scripted by a test: events queued now are delivered in the next frame.</summary>

@@ -47,6 +47,7 @@ public sealed class ObjectRegistry
         for (var i = 0; i < count; i++)
         {
             var b = _behaviourSnapshot[i];
+            // A destroy requested before the first start (e.g. a duplicate removing itself while its scene loads) wins.
             if (b.gameObject.IsDestroyed || b.gameObject.IsDestroyPending || b.Started) continue;
             b.Started = true;
             _started.Add(b);
@@ -108,6 +109,8 @@ public sealed class ObjectRegistry
                 else _pendingStart.Remove(b);
             }
         }
+        // Children attached after the destroy request would otherwise be orphaned under a dead parent and never removed.
+        foreach (var child in obj.transform.Children) Destroy(child.gameObject);
         obj.transform.DetachFromParent();
         _objects.Remove(obj);
     }

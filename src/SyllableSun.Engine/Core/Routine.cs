@@ -16,7 +16,7 @@ public sealed class Routine
     internal IEnumerator Steps { get; }
     internal long LastStepFrame { get; set; }
     internal float WaitSeconds { get; set; }
-    internal float WaitElapsed { get; set; }
+    internal double WaitElapsed { get; set; }
     internal bool Waiting { get; set; }
 
     public bool IsFinished { get; internal set; }
@@ -34,6 +34,9 @@ public sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private Routine[] _snapshot = new Routine[16];
+
+    // Summed float frame times fall a hair short of the decimal duration (60 x 1/60 s < 1 s); the margin is far below any frame.
+    private const double WaitTolerance = 1e-5;
 
     internal RoutineRunner(World world) => _world = world;
 
@@ -74,7 +77,7 @@ public sealed class RoutineRunner
             if (r.Waiting)
             {
                 r.WaitElapsed += dt;
-                if (r.WaitElapsed < r.WaitSeconds) continue;
+                if (r.WaitElapsed + WaitTolerance < r.WaitSeconds) continue;
                 r.Waiting = false;
             }
             Advance(r);
@@ -95,7 +98,7 @@ public sealed class RoutineRunner
         {
             r.Waiting = true;
             r.WaitSeconds = wait.Seconds;
-            r.WaitElapsed = 0f;
+            r.WaitElapsed = 0;
         }
     }
 }

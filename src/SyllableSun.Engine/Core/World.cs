@@ -66,10 +66,12 @@ public sealed class World
     /// <summary>The object whose hit area is topmost at a world point, or null.</summary>
     public GameObject? HitTest(Vector2 world) => _pointer.HitTest(world);
 
+    internal void NumberHierarchy() => _render.NumberHierarchy();
+
     /// <summary>Loads the first scene at once, before any frame has run.</summary>
     public void LoadFirstScene(string name) => Scenes.LoadNow(name);
 
-    /// <summary>Runs one frame: input, starts, per-frame steps, routines, deferred removals, scene change, drawing.</summary>
+    /// <summary>Runs one frame: input, starts, per-frame steps, routines, deferred removals, drawing, scene change.</summary>
     public void Frame(float deltaTime)
     {
         Time.Advance(deltaTime);
@@ -83,8 +85,9 @@ public sealed class World
         Objects.RunUpdates();
         Routines.Step(deltaTime);
         Objects.FlushDestroyed();
-        Scenes.ApplyPending();
         _render.Draw();
+        // After drawing, so a new scene is first shown once its objects have started.
+        Scenes.ApplyPending();
     }
 
     /// <summary>Destroys every object, persistent ones included.</summary>

@@ -37,6 +37,14 @@ internal sealed class RenderPass
         Array.Clear(_items, 0, _count);
     }
 
+    /// <summary>Numbers the hierarchy for hit testing; drops the gathered graphics so none outlives its object.</summary>
+    internal void NumberHierarchy()
+    {
+        Collect();
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+    }
+
     /// <summary>Walks the hierarchy depth first, numbering objects and gathering their graphics.</summary>
     internal void Collect()
     {

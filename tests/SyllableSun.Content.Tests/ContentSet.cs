@@ -1,0 +1,53 @@
+using System.Text;
+
+namespace SyllableSun.Content.Tests;
+
+/// <summary>
+/// The shipped content set as the game sees it: resource paths without extension, mapped to
+/// files by kind (text .csv, sprite .png, sound .ogg, font .ttf) under content/.
+/// </summary>
+public static class ContentSet
+{
+    public static readonly string Root = FindRoot();
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (System.IO.File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new InvalidOperationException("content/ not found above the test binaries");
+    }
+
+    public static string TextFile(string path) => Map(path, ".csv");
+    public static string SpriteFile(string path) => Map(path, ".png");
+    public static string SoundFile(string path) => Map(path, ".ogg");
+    public static string FontFile(string path) => Map(path, ".ttf");
+
+    private static string Map(string path, string ext) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ext);
+
+    public static byte[] TextBytes(string path) => System.IO.File.ReadAllBytes(TextFile(path));
+
+    /// <summary>Decodes a text resource; the game reads them as UTF-8 without a byte-order mark.</summary>
+    public static string Text(string path) => new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(TextBytes(path));
+
+    /// <summary>The word table as the game splits it: on comma and line feed alike, empty elements kept.</summary>
+    public static readonly Lazy<string[]> WordElements = new(() => Text("CSV/words").Split(',', '\n'));
+
+    public sealed record WordRecord(int Start, string[] Elements)
+    {
+        public string Word => Elements[0];
+        public int Fields => Elements.Length == 17 ? 2 : 3;
+        public string SoundName => Elements[3];
+        public IEnumerable<string> SyllableSoundNames => Elements.Skip(4).Take(Fields);
+        public string[] Candidates(int field) => Elements.Skip(4 + Fields + field * 5).Take(5).ToArray();
+    }
+
+    /// <summary>The 64 records at the strides the game reads them: 32 of 17 elements, then 32 of 23.</summary>
+    public static readonly Lazy<IReadOnlyList<WordRecord>> Records = new(() =>
+    {
+        var all = WordElements.Value;
+        var list = new List<WordRecord>();
+        for (int k = 0; k < 32; k++) list.Add(new WordRecord(17 * k, all[(17 * k)..(17 * k + 17)]));
+        for (int k = 0; k < 32; k++) list.Add(new WordRecord(544 + 23 * k, all[(544 + 23 * k)..(544 + 23 * k + 23)]));
+        return list;
+    });
+}

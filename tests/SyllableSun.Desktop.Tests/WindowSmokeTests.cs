@@ -1,0 +1,111 @@
+using System.Diagnostics;
+
+namespace SyllableSun.Desktop.Tests;
+
+/// <summary>Starts the real executable in a real window and checks what it showed and played.</summary>
+public class WindowSmokeTests
+{
+    private const string ClipPlayedAtLaunch = "SoundsNavi/snd_card_ok";
+
+    [Fact]
+    public async Task FirstSceneRendersWithCyrillicTextAndPlayedSoundReachesTheOutput()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("No display: run under Xvfb (as the CI script does) to open the real window.");
+
+        var executable = DesktopBuild();
+        var dir = Directory.CreateTempSubdirectory("syllablesun-smoke").FullName;
+        try
+        {
+            await RunAndCheck(executable, dir);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static async Task RunAndCheck(string executable, string dir)
+    {
+        var shot = Path.Combine(dir, "first.png");
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(executable)!, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(executable);
+        start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = shot;
+        start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "90";
+
+        var raw = Path.Combine(dir, "out.raw");
+        var clipExists = File.Exists(Path.Combine(Path.GetDirectoryName(executable)!, "content", ClipPlayedAtLaunch + ".ogg"));
+        var recordSound = clipExists && OnPath("pv");
+        if (recordSound)
+        {
+            // ALSA writes what is played into a file, at real-time pace, as if it were a sound card.
+            var config = Path.Combine(dir, "asound.conf");
+            File.WriteAllText(config,
+                "pcm.!default { type plug slave { pcm { type file slave { pcm { type null } } " +
+                $"file \"|pv -q -L 192000 > {raw}\" format \"raw\" }} format S16_LE rate 48000 channels 2 }} }}\n");
+            start.Environment["ALSA_CONFIG_PATH"] = config;
+            start.Environment["SYLLABLESUN_SMOKE_SOUND"] = ClipPlayedAtLaunch;
+        }
+
+        using (var process = Process.Start(start)!)
+        {
+            var token = TestContext.Current.CancellationToken;
+            var stderr = process.StandardError.ReadToEndAsync(token);
+            _ = process.StandardOutput.ReadToEndAsync(token);
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+            timeout.CancelAfter(TimeSpan.FromMinutes(1));
+            await process.WaitForExitAsync(timeout.Token);
+            Assert.True(process.ExitCode == 0, "Exit code " + process.ExitCode + ": " + await stderr);
+        }
+
+        var withText = Png.Read(shot);
+        var withoutText = Png.Read(Path.Combine(dir, "first-notext.png"));
+        Assert.True(DistinctColours(withText) > 50, "The first frame looks blank.");
+
+        var texts = File.ReadAllLines(Path.Combine(dir, "first-texts.txt"));
+        Assert.Contains(texts, t => t.Any(c => c is >= 'А' and <= 'я' or 'Ё' or 'ё'));
+        var textPixels = DifferingPixels(withText, withoutText);
+        Assert.True(textPixels > 2000, $"Only {textPixels} pixels of text were drawn.");
+
+        if (recordSound)
+        {
+            var bytes = File.Exists(raw) ? File.ReadAllBytes(raw) : [];
+            Assert.True(bytes.Any(b => b != 0), "The clip played at launch never reached the sound output.");
+        }
+    }
+
+    private static int DistinctColours(Png png)
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < png.Rgba.Length; i += 4 * 7)
+            colours.Add(png.Rgba[i] << 16 | png.Rgba[i + 1] << 8 | png.Rgba[i + 2]);
+        return colours.Count;
+    }
+
+    private static int DifferingPixels(Png a, Png b)
+    {
+        var count = 0;
+        for (var i = 0; i < a.Rgba.Length; i += 4)
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 60)
+                count++;
+        return count;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    // The executable of the same configuration as this test build, which the project reference built first.
+    private static string DesktopBuild()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        var configuration = here.Parent!.Name == "net10.0" ? here.Parent.Parent!.Name : here.Parent!.Name;
+        for (var dir = here; dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) continue;
+            var candidate = Path.Combine(dir.FullName, "src", "SyllableSun.Desktop", "bin", configuration, "net10.0", "SyllableSun.dll");
+            if (File.Exists(candidate)) return candidate;
+            throw new FileNotFoundException("The desktop build is missing.", candidate);
+        }
+        throw new DirectoryNotFoundException("Repository root not found.");
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace SyllableSun.Engine.Tests;
+
+public class AudioAndResourceTests : EngineTest
+{
+    [Fact]
+    public void PlayRestartsTheSourcesClipWhilePlayOneShotOverlaps()
+    {
+        var button = World.CreateObject("button");
+        var source = button.AddComponent<AudioSource>();
+        source.clip = World.Resources.LoadClip("Sounds/click");
+        var other = World.CreateObject("other").AddComponent<AudioSource>();
+        other.clip = source.clip;
+        var ding = World.Resources.LoadClip("Sounds/ding");
+
+        source.Play();
+        source.Play();
+        Assert.Equal(1, H.Audio.PlayingVoices);
+        other.Play();
+        source.PlayOneShot(ding);
+        source.PlayOneShot(ding);
+        Assert.Equal(4, H.Audio.PlayingVoices);
+
+        Assert.Equal(
+        [
+            ("Sounds/click", false, button), ("Sounds/click", false, button), ("Sounds/click", false, other.gameObject),
+            ("Sounds/ding", true, button), ("Sounds/ding", true, button),
+        ], H.Sounds.Select(s => (s.Path, s.OneShot, s.Source)));
+    }
+
+    [Fact]
+    public void MissingClipPlaysSilentlyWithoutErrors()
+    {
+        var source = World.CreateObject("button").AddComponent<AudioSource>();
+        source.clip = World.Resources.LoadClip("Sounds/missing");
+
+        source.Play();
+        source.PlayOneShot(World.Resources.LoadClip("Sounds/missing"));
+        H.Step();
+
+        Assert.Null(source.clip);
+        Assert.Empty(H.Sounds);
+        Assert.Empty(H.Platform.Errors);
+    }
+
+    [Theory]
+    [InlineData("Sprites/missing")]
+    [InlineData("Sprites/broken")]
+    [InlineData("../outside")]
+    [InlineData("Sprites/../../outside")]
+    [InlineData("../content-sibling/card")]
+    [InlineData("Sprites\\card")]
+    [InlineData("/Sprites/card")]
+    [InlineData("")]
+    public void MissingUnreadableOrEscapingContentYieldsNull(string path)
+    {
+        Content.Write("Sprites/broken.png", "not an image");
+        Content.Png("outside", 8, 8, root: ".");
+        Content.Png("card", 8, 8, root: "content-sibling");
+        Content.Write("outside.csv", "secret", root: ".");
+        Content.Write("outside.ogg", "clip", root: ".");
+        Content.Write("outside.ttf", "font", root: ".");
+
+        Assert.Null(World.Resources.LoadSprite(path));
+        Assert.Equal(0, H.Renderer.LoadedTextures);
+        Assert.Null(World.Resources.LoadText(path));
+        Assert.Null(World.Resources.LoadClip(path));
+        Assert.Null(World.Resources.LoadFont(path));
+    }
+
+    [Fact]
+    public void LoadedContentIsCachedByPath()
+    {
+        Content.Write("CSV/words.csv", "мама;папа");
+
+        Assert.Same(World.Resources.LoadSprite("Sprites/card"), World.Resources.LoadSprite("Sprites/card"));
+        Assert.Same(World.Resources.LoadClip("Sounds/click"), World.Resources.LoadClip("Sounds/click"));
+        Assert.Same(World.Resources.LoadFont("Fonts/main"), World.Resources.LoadFont("Fonts/main"));
+        Assert.Equal("мама;папа", World.Resources.LoadText("CSV/words"));
+        Assert.Same(World.Resources.LoadText("CSV/words"), World.Resources.LoadText("CSV/words"));
+        Assert.Equal((1, 1), (H.Renderer.LoadedTextures, H.Audio.LoadedClips));
+    }
+
+    [Fact]
+    public void ForcedCollectionReleasesUnreferencedContentAndKeepsWhatIsInUse()
+    {
+        Content.Png("Sprites/spare", 16, 16);
+        var kept = SpriteAt("kept", Vector2.Zero);
+        var keptClip = kept.AddComponent<AudioSource>();
+        keptClip.clip = World.Resources.LoadClip("Sounds/click");
+        LoadAndDrop();
+        Assert.Equal((2, 2), (H.Renderer.LoadedTextures, H.Audio.LoadedClips));
+
+        World.Resources.ForcedCollection();
+        H.Step();
+
+        Assert.Equal((1, 1), (H.Renderer.LoadedTextures, H.Audio.LoadedClips));
+        Assert.Equal(["kept"], Drawn());
+        Assert.Same(kept.GetComponent<SpriteRenderer>()!.sprite, World.Resources.LoadSprite("Sprites/card"));
+        Assert.NotNull(World.Resources.LoadSprite("Sprites/spare"));
+    }
+
+    // Out of line so that no local of the test method keeps the loaded content reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void LoadAndDrop()
+    {
+        Assert.NotNull(World.Resources.LoadSprite("Sprites/spare"));
+        Assert.NotNull(World.Resources.LoadClip("Sounds/ding"));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using SyllableSun.Testing;
+
+namespace SyllableSun.Engine.Tests;
+
+public class LayoutAndDrawingTests : EngineTest
+{
+    private RectTransform RectSprite(string name, Transform parent)
+    {
+        var obj = World.CreateObject(name);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SetParent(parent);
+        AddSprite(obj);
+        return rect;
+    }
+
+    private DrawnItem DrawnSprite() => Assert.Single(H.Renderer.LastFrame, d => d.Text == null);
+
+    // Canvas 1280x700 centred on the world origin; window pixels equal canvas units at the reference size.
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f, 0.5f, 0.5f, 640f, -350f, 0f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 0f, 0f)]
+    [InlineData(1f, 0f, 1f, 0f, 0.5f, 0.5f, -40f, 30f, 600f, -320f)]
+    [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 0f, 0f, -640f, 350f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 10f, 0f, 10f, 0f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f, 0f, 5f, 20f, -635f, -330f)]
+    public void AnchoredPositionPlacesThePivotRelativeToTheAnchorsAndIsDrawnThere(
+        float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
+        float x, float y, float worldX, float worldY)
+    {
+        var item = RectSprite("item", MakeCanvas());
+        item.anchorMin = new Vector2(minX, minY);
+        item.anchorMax = new Vector2(maxX, maxY);
+        item.pivot = new Vector2(pivotX, pivotY);
+        item.anchoredPosition = new Vector2(x, y);
+
+        H.Step();
+        Assert.Equal(new Vector3(worldX, worldY, 0f), item.position);
+        Assert.Equal(new Vector2(640f + worldX, 350f - worldY), DrawnSprite().Centre);
+    }
+
+    [Fact]
+    public void ReparentingKeepsLocalValuesUnlessAskedToKeepTheWorldPlacement()
+    {
+        var canvas = MakeCanvas();
+        var panel = World.CreateObject("panel").AddComponent<RectTransform>();
+        panel.SetParent(canvas);
+        panel.anchoredPosition = new Vector2(100, 0);
+        panel.sizeDelta = new Vector2(400, 300);
+
+        var item = World.CreateObject("item").AddComponent<RectTransform>();
+        item.SetAnchors(new Vector2(0, 1));
+        item.pivot = new Vector2(0, 1);
+        item.anchoredPosition = new Vector2(10, -20);
+        item.localScale = new Vector3(2, 2, 1);
+        item.localRotationZ = 30;
+
+        item.SetParent(canvas);
+        Assert.Equal(new Vector3(-630, 330, 0), item.position);
+        item.SetParent(panel);
+        Assert.Equal((new Vector2(10, -20), new Vector2(0, 1), new Vector2(0, 1)), (item.anchoredPosition, item.anchorMin, item.pivot));
+        Assert.Equal((new Vector3(2, 2, 1), 30f), (item.localScale, item.localRotationZ));
+        Assert.Equal(new Vector3(100 - 200 + 10, 150 - 20, 0), item.position);
+
+        var parent = World.CreateObject("parent").transform;
+        parent.localPosition = new Vector3(100, 0, 0);
+        var plain = World.CreateObject("plain").transform;
+        plain.localPosition = new Vector3(5, 5, 0);
+        plain.SetParent(parent);
+        Assert.Equal((new Vector3(5, 5, 0), new Vector3(105, 5, 0)), (plain.localPosition, plain.position));
+        plain.SetParent(null, worldPositionStays: true);
+        Assert.Equal(new Vector3(105, 5, 0), plain.localPosition);
+    }
+
+    [Fact]
+    public void SpriteIsDrawnAtItsWorldPositionAndPixelSizeTimesScale()
+    {
+        var parent = World.CreateObject("parent").transform;
+        parent.localPosition = new Vector3(100, 0, 0);
+        parent.localRotationZ = 90;
+        parent.localScale = new Vector3(2, 2, 1);
+        var child = SpriteAt("child", Vector2.Zero, parent: parent);
+        child.transform.localPosition = new Vector3(10, 0, 0);
+
+        H.Step();
+        Assert.Equal(100f, child.transform.position.X, 3);
+        Assert.Equal(20f, child.transform.position.Y, 3);
+        var drawn = DrawnSprite();
+        Assert.Equal(740f, drawn.Centre.X, 3);
+        Assert.Equal(330f, drawn.Centre.Y, 3);
+        Assert.Equal(new Vector2(128, 64), drawn.Size);
+    }
+
+    [Theory]
+    [InlineData(1280, 700, 1f, 640f, 350f)]
+    [InlineData(2560, 1400, 2f, 1280f, 700f)]
+    [InlineData(1920, 700, 1f, 960f, 350f)]
+    [InlineData(1280, 1400, 1f, 640f, 700f)]
+    [InlineData(640, 700, 0.5f, 320f, 350f)]
+    public void CanvasScalesByTheWindowAndLetterboxesAnotherAspect(int width, int height, float scale, float originX, float originY)
+    {
+        var canvas = MakeCanvas();
+        // The canvas's top-left corner: a 64x32 sprite with its own top-left there.
+        var corner = RectSprite("corner", canvas);
+        corner.SetAnchors(new Vector2(0, 1));
+        corner.anchoredPosition = new Vector2(32, -16);
+        corner.gameObject.AddComponent<BoxCollider2D>();
+        corner.gameObject.AddComponent<Probe>();
+
+        H.Renderer.ScreenSize = new Vector2(width, height);
+        H.Step();
+        Assert.Equal(scale, canvas.GetComponent<Canvas>()!.scaleFactor);
+        var drawn = DrawnSprite();
+        var expectedCentre = new Vector2(originX, originY) + new Vector2(-608, -334) * scale;
+        Assert.Equal(expectedCentre, drawn.Centre);
+        Assert.Equal(new Vector2(64, 32) * scale, drawn.Size);
+
+        // A press at the drawn pixel reaches the object: input and drawing share the mapping.
+        H.Input.Queue(new PointerEvent(PointerEventKind.Down, expectedCentre));
+        H.Input.Queue(new PointerEvent(PointerEventKind.Up, expectedCentre));
+        H.Step();
+        Assert.Equal(["corner.Down@2", "corner.Up@2"], Events.Where(e => e.Contains("Down") || e.Contains(".Up@")));
+    }
+
+    [Fact]
+    public void DrawingGoesBySortingOrderThenHierarchyAndSkipsWhatIsOffScreen()
+    {
+        var label = World.CreateObject("label");
+        var text = label.AddComponent<Text>();
+        text.font = World.Resources.LoadFont("Fonts/main");
+        text.fontSize = 40;
+        text.text = "Кот";
+        SpriteAt("badge", new Vector2(10, 10), order: 1);
+        var card = SpriteAt("card", Vector2.Zero);
+        // Created before the card, the label is made its child and so draws above it.
+        label.transform.SetParent(card.transform);
+        SpriteAt("backdrop", Vector2.Zero, order: -1);
+        SpriteAt("far away", new Vector2(10000, 10000), order: 5);
+        var farText = World.CreateObject("far text");
+        farText.transform.position = new Vector3(10000, 10000, 0);
+        var far = farText.AddComponent<Text>();
+        far.font = text.font;
+        far.text = "Далеко";
+
+        H.Step();
+        Assert.Equal(["backdrop", "card", "Кот", "badge"], Drawn());
+    }
+}

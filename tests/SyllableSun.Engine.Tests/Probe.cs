@@ -1,2 +1,0 @@
-namespace SyllableSun.Engine.Tests;
-public class Probe { [Fact] public void Runs() => Assert.Skip("probe"); }

@@ -1,0 +1,114 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace SyllableSun.ContentBuilder;
+
+/// <summary>
+/// The word pictures: emoji artwork composed per the word list, then a short animation whose
+/// frame 0 is the still picture and whose last frame is back at rest.
+/// </summary>
+public static class Pictures
+{
+    public const int Size = 320;
+    // The artwork fills this box in the middle of the frame; the margin leaves room for jumps and squashes.
+    public const float Box = 224;
+
+    public static void WriteAll(string content, IReadOnlyList<WordEntry> words, Toolchain tools)
+    {
+        var root = Path.Combine(content, "Content", "Animations");
+        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        Parallel.ForEach(words, w =>
+        {
+            var dir = Path.Combine(root, $"Im_{w.Number}");
+            Directory.CreateDirectory(dir);
+            var layers = LoadLayers(w, tools);
+            for (int k = 0; k < w.Frames; k++)
+            {
+                var pose = Animation.Pose(w.Animation, k == 0 ? 0 : (float)k / (w.Frames - 1));
+                using var bmp = RenderFrame(layers, pose, w.Picture);
+                Png.Save(bmp, Path.Combine(dir, $"{k}.png"));
+            }
+            foreach (var l in layers) l.Dispose();
+        });
+        Png.Quantise(Directory.GetFiles(root, "*.png", SearchOption.AllDirectories));
+    }
+
+    private static List<SKSvg> LoadLayers(WordEntry w, Toolchain tools) =>
+        w.Picture.Select(layer =>
+        {
+            var svgText = File.ReadAllText(tools.EmojiSvg(layer.Emoji));
+            if (layer.Hue is { } hue) svgText = Recolour(svgText, hue, layer.RecolourFills);
+            var svg = new SKSvg();
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText));
+            if (svg.Load(stream) == null) throw new BuildException($"cannot read the emoji '{layer.Emoji}' of {w.Word}");
+            return svg;
+        }).ToList();
+
+    /// <summary>Moves the listed fills to another hue, keeping their lightness, so one emoji can show another colour.</summary>
+    private static string Recolour(string svg, float hue, IReadOnlyList<string> fills)
+    {
+        foreach (var hex in fills)
+        {
+            var c = SKColor.Parse(hex);
+            c.ToHsl(out _, out _, out float l);
+            var n = SKColor.FromHsl(hue, 90, Math.Clamp(l * 0.72f, 35, 72));
+            var repl = $"#{n.Red:x2}{n.Green:x2}{n.Blue:x2}";
+            svg = svg.Replace("#" + hex, repl, StringComparison.OrdinalIgnoreCase);
+        }
+        return svg;
+    }
+
+    /// <summary>Draws all layers into one frame; the pose moves the whole picture about its foot or centre.</summary>
+    public static SKBitmap RenderFrame(IReadOnlyList<SKSvg> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        float left = (Size - Box) / 2, top = (Size - Box) / 2;
+        float pivotY = pose.PivotAtFoot ? top + Box : Size / 2f;
+        canvas.Translate(Size / 2f + pose.Dx, pivotY + pose.Dy);
+        canvas.RotateDegrees(pose.Rotation);
+        canvas.Scale(pose.ScaleX, pose.ScaleY);
+        canvas.Translate(-Size / 2f, -pivotY);
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var pic = layers[i].Picture!;
+            var spec = specs[i];
+            var bounds = pic.CullRect;
+            float side = Box * spec.Size;
+            float scale = side / Math.Max(bounds.Width, bounds.Height);
+            canvas.Save();
+            canvas.Translate(left + Box * spec.X, top + Box * spec.Y);
+            canvas.Scale(scale);
+            canvas.Translate(-bounds.MidX, -bounds.MidY);
+            canvas.DrawPicture(pic);
+            canvas.Restore();
+        }
+        return bmp;
+    }
+
+    /// <summary>Frame 0 of every word on one sheet, with the word under it, to check that each picture fits.</summary>
+    public static void WriteContactSheet(string content, IReadOnlyList<WordEntry> words, Toolchain tools, string path)
+    {
+        const int cols = 8, cell = 200, label = 44;
+        int rows = (words.Count + cols - 1) / cols;
+        using var sheet = new SKBitmap(cols * cell, rows * (cell + label));
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(250, 248, 240));
+        using var typeface = SKTypeface.FromFile(tools.FontBold);
+        using var font = new SKFont(typeface, 26);
+        using var ink = new SKPaint { Color = new SKColor(103, 124, 181), IsAntialias = true };
+        using var small = new SKFont(typeface, 15);
+        using var grey = new SKPaint { Color = new SKColor(150, 150, 150), IsAntialias = true };
+        foreach (var w in words)
+        {
+            int i = w.Number - 1, x = i % cols * cell, y = i / cols * (cell + label);
+            var frame = Path.Combine(content, "Content", "Animations", $"Im_{w.Number}", "0.png");
+            using var img = SKBitmap.Decode(frame) ?? throw new BuildException($"no picture at {frame}; build pictures first");
+            canvas.DrawBitmap(img, new SKRect(x + 10, y + 4, x + cell - 10, y + cell - 16));
+            canvas.DrawText(string.Join('-', w.Syllables), x + cell / 2f, y + cell + 14, SKTextAlign.Center, font, ink);
+            canvas.DrawText($"{w.Number} · {w.Frames} frames · {w.Animation}", x + cell / 2f, y + cell + 34, SKTextAlign.Center, small, grey);
+        }
+        Png.Save(sheet, path);
+    }
+}

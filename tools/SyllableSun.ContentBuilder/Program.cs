@@ -1,0 +1,70 @@
+using SyllableSun.ContentBuilder;
+
+// Builds the game's content set from tools/content-source/words.txt.
+// Usage: dotnet run --project tools/SyllableSun.ContentBuilder -- [options]
+//   --only tables,font,sprites,pictures,speech,navi,credits   build just these parts
+//   --contact-sheet FILE   also write a sheet of all 64 pictures with their words
+//   --install-deps         install missing Debian packages and the emoji set (needs root)
+//   --suggest-distractors  print the word list with the builder's own distractor choice
+try
+{
+    var options = Options.Parse(args);
+    var repo = Repo.FindRoot();
+    var words = WordSource.Read(Path.Combine(repo, "tools", "content-source", "words.txt"));
+    if (options.SuggestDistractors)
+    {
+        foreach (var w in words)
+            Console.WriteLine($"{string.Join('-', w.Syllables)} | {string.Join(" / ", w.Distractors.Select(d => string.Join(' ', d)))}");
+        return 0;
+    }
+    var content = Path.Combine(repo, "content");
+    var tools = Toolchain.Prepare(repo, options);
+    bool Part(string name) => options.Only.Count == 0 || options.Only.Contains(name);
+
+    if (Part("tables")) { Tables.Write(content, words); Console.WriteLine("tables: written"); }
+    if (Part("font")) { FontCopy.Write(content, tools); Console.WriteLine("font: copied"); }
+    if (Part("sprites")) { Sprites.WriteAll(content, tools); Console.WriteLine("sprites: drawn"); }
+    if (Part("pictures")) { Pictures.WriteAll(content, words, tools); Console.WriteLine("pictures: rendered"); }
+    if (Part("speech")) { Speech.WriteAll(content, words, tools); Console.WriteLine("speech: synthesised"); }
+    if (Part("navi")) { NaviSounds.WriteAll(content, tools); Console.WriteLine("interface sounds: synthesised"); }
+    if (Part("credits")) { Credits.Write(content, tools); Console.WriteLine("credits: written"); }
+    if (options.ContactSheet is { } sheet) { Pictures.WriteContactSheet(content, words, tools, sheet); Console.WriteLine($"contact sheet: {sheet}"); }
+    return 0;
+}
+catch (BuildException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+
+public sealed record Options(HashSet<string> Only, string? ContactSheet, bool InstallDeps, bool SuggestDistractors)
+{
+    public static Options Parse(string[] args)
+    {
+        var only = new HashSet<string>();
+        string? sheet = null;
+        bool install = false, suggest = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--only" when i + 1 < args.Length: only.UnionWith(args[++i].Split(',')); break;
+                case "--contact-sheet" when i + 1 < args.Length: sheet = Path.GetFullPath(args[++i]); break;
+                case "--install-deps": install = true; break;
+                case "--suggest-distractors": suggest = true; break;
+                default: throw new BuildException($"unknown option '{args[i]}' (see the top of Program.cs)");
+            }
+        }
+        return new Options(only, sheet, install, suggest);
+    }
+}
+
+internal static class Repo
+{
+    public static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) return dir.FullName;
+        throw new BuildException("run the builder inside the SyllableSun repository (SyllableSun.slnx not found)");
+    }
+}

@@ -1,0 +1,458 @@
+using SkiaSharp;
+
+namespace SyllableSun.ContentBuilder;
+
+/// <summary>
+/// The game's own sprites: cards, fields, tiles, sun, buttons, dialog and backgrounds, drawn in one
+/// soft, rounded style. Sizes are the canvas units they are drawn at, so nothing is rescaled in play.
+/// </summary>
+public static class Sprites
+{
+    private static readonly SKColor Shadow = new(40, 60, 90, 70);
+    private static SKTypeface? _bold;
+
+    public static void WriteAll(string content, Toolchain tools)
+    {
+        var dir = Path.Combine(content, "Sprites");
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        Directory.CreateDirectory(dir);
+        _bold = SKTypeface.FromFile(tools.FontBold);
+        var sprites = new (string Name, int W, int H, Action<SKCanvas, int, int> Draw)[]
+        {
+            ("sprCard", 170, 150, Card),
+            ("sprField", 200, 170, Field),
+            ("sprFieldSlog", 160, 160, Field),
+            ("spr_card_check", 316, 136, CheckButton),
+            ("spr_PreEmpty", 260, 260, (c, w, h) => Tile(c, w, h, success: false)),
+            ("spr_PreSuccess", 260, 260, (c, w, h) => Tile(c, w, h, success: true)),
+            ("sprSun", 360, 360, (c, w, h) => Sun(c, w, h, smile: false)),
+            ("sprSunSmile", 360, 360, (c, w, h) => Sun(c, w, h, smile: true)),
+            ("sprSunRays", 540, 540, SunRays),
+            ("sprButtonNext", 170, 170, (c, w, h) => RoundButton(c, w, h, new(92, 194, 106), Arrow(w, right: true))),
+            ("sprButtonBack", 120, 120, (c, w, h) => RoundButton(c, w, h, new(79, 163, 232), House(w))),
+            ("sprButtonStart", 300, 300, (c, w, h) => RoundButton(c, w, h, new(255, 152, 48), Play(w))),
+            ("sprButtonSlogi", 170, 170, SlogiButton),
+            ("sprButtonMoreGames", 110, 110, (c, w, h) => RoundButton(c, w, h, new(236, 100, 160), Gamepad(w))),
+            ("sprButtonStore", 110, 110, (c, w, h) => RoundButton(c, w, h, new(90, 120, 230), Star(w / 2f, h / 2f, w * 0.3f, w * 0.13f), new SKColor(255, 214, 64))),
+            ("sprButtonRestart", 120, 120, (c, w, h) => RoundButton(c, w, h, new(38, 176, 162), Restart(w), strokeIcon: true)),
+            ("sprDialog", 720, 380, Dialog),
+            ("sprBtnYes", 240, 130, (c, w, h) => Pill(c, w, h, new(92, 194, 106))),
+            ("sprBtnNo", 240, 130, (c, w, h) => Pill(c, w, h, new(255, 122, 72))),
+            ("bgStart", 1280, 720, (c, w, h) => Background(c, w, h, new(120, 198, 245), new(214, 240, 255), new(126, 200, 96), new(92, 176, 84), clouds: 4, flowers: true, hillHeight: 0.30f)),
+            ("bgPre", 1280, 720, (c, w, h) => Background(c, w, h, new(160, 196, 248), new(236, 243, 255), new(120, 200, 150), new(84, 170, 128), clouds: 3, flowers: false, hillHeight: 0.22f)),
+            ("bgWork", 1280, 720, (c, w, h) => Background(c, w, h, new(150, 212, 246), new(233, 248, 255), new(150, 212, 110), new(112, 190, 96), clouds: 2, flowers: false, hillHeight: 0.20f)),
+            ("bgCheck", 1280, 720, (c, w, h) => Background(c, w, h, new(255, 214, 168), new(255, 244, 226), new(170, 208, 100), new(128, 186, 86), clouds: 3, flowers: true, hillHeight: 0.24f)),
+            ("bgSlog", 1280, 720, (c, w, h) => Background(c, w, h, new(176, 232, 214), new(240, 255, 248), new(118, 196, 120), new(84, 168, 110), clouds: 3, flowers: true, hillHeight: 0.22f)),
+        };
+        foreach (var (name, w, h, draw) in sprites)
+        {
+            using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(bmp))
+            {
+                canvas.Clear(SKColors.Transparent);
+                draw(canvas, w, h);
+            }
+            Png.Save(bmp, Path.Combine(dir, name + ".png"));
+        }
+        Png.Quantise(Directory.GetFiles(dir, "*.png"), quality: "80-98");
+    }
+
+    private static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
+    private static SKPaint Stroke(SKColor c, float width) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+    private static SKPaint Vertical(SKRect r, SKColor top, SKColor bottom) => new()
+    {
+        IsAntialias = true,
+        Shader = SKShader.CreateLinearGradient(new(r.MidX, r.Top), new(r.MidX, r.Bottom), [top, bottom], SKShaderTileMode.Clamp),
+    };
+    private static SKColor Lighter(SKColor c, float f) => new((byte)(c.Red + (255 - c.Red) * f), (byte)(c.Green + (255 - c.Green) * f), (byte)(c.Blue + (255 - c.Blue) * f), c.Alpha);
+    private static SKColor Darker(SKColor c, float f) => new((byte)(c.Red * (1 - f)), (byte)(c.Green * (1 - f)), (byte)(c.Blue * (1 - f)), c.Alpha);
+
+    private static void SoftShadow(SKCanvas c, SKRoundRect rr, float dy = 5, float blur = 4)
+    {
+        using var p = Fill(Shadow);
+        p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur);
+        var copy = new SKRoundRect(rr);
+        copy.Offset(0, dy);
+        c.DrawRoundRect(copy, p);
+    }
+
+    private static void Card(SKCanvas c, int w, int h)
+    {
+        var r = new SKRoundRect(new SKRect(8, 6, w - 8, h - 12), 24);
+        SoftShadow(c, r);
+        using var rim = Vertical(r.Rect, new(255, 196, 92), new(245, 156, 60));
+        c.DrawRoundRect(r, rim);
+        var face = new SKRoundRect(new SKRect(14, 12, w - 14, h - 18), 19);
+        using var facePaint = Vertical(face.Rect, new(255, 254, 248), new(255, 246, 226));
+        c.DrawRoundRect(face, facePaint);
+    }
+
+    private static void Field(SKCanvas c, int w, int h)
+    {
+        var r = new SKRoundRect(new SKRect(8, 8, w - 8, h - 8), 28);
+        using var well = Vertical(r.Rect, new(226, 238, 252, 235), new(246, 250, 255, 235));
+        c.DrawRoundRect(r, well);
+        // An inner shadow along the top edge makes the slot look pressed in.
+        c.Save();
+        c.ClipRoundRect(r, antialias: true);
+        using var inner = Stroke(new SKColor(90, 120, 170, 90), 10);
+        inner.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
+        var shifted = new SKRoundRect(r);
+        shifted.Offset(0, 4);
+        c.DrawRoundRect(shifted, inner);
+        c.Restore();
+        using var dash = Stroke(new SKColor(120, 168, 228), 5);
+        dash.PathEffect = SKPathEffect.CreateDash([16, 11], 0);
+        var inset = new SKRoundRect(new SKRect(14, 14, w - 14, h - 14), 22);
+        c.DrawRoundRect(inset, dash);
+    }
+
+    private static void CheckButton(SKCanvas c, int w, int h)
+    {
+        var r = new SKRoundRect(new SKRect(8, 6, w - 8, h - 12), 34);
+        SoftShadow(c, r);
+        using var rim = Fill(new SKColor(150, 230, 218));
+        c.DrawRoundRect(r, rim);
+        var face = new SKRoundRect(new SKRect(15, 13, w - 15, h - 19), 28);
+        using var facePaint = Vertical(face.Rect, new(52, 178, 162), new(28, 138, 126));
+        c.DrawRoundRect(face, facePaint);
+        Gloss(c, face.Rect, 28);
+    }
+
+    private static void Gloss(SKCanvas c, SKRect r, float radius)
+    {
+        var top = new SKRect(r.Left + 8, r.Top + 5, r.Right - 8, r.Top + r.Height * 0.42f);
+        using var p = Vertical(top, new SKColor(255, 255, 255, 80), new SKColor(255, 255, 255, 0));
+        c.DrawRoundRect(new SKRoundRect(top, radius * 0.8f), p);
+    }
+
+    private static void Tile(SKCanvas c, int w, int h, bool success)
+    {
+        var r = new SKRoundRect(new SKRect(12, 10, w - 12, h - 16), 38);
+        SoftShadow(c, r, 6, 5);
+        using var rim = success ? Vertical(r.Rect, new(255, 206, 64), new(240, 160, 20)) : Vertical(r.Rect, new(176, 210, 246), new(140, 184, 236));
+        c.DrawRoundRect(r, rim);
+        var face = new SKRoundRect(new SKRect(21, 19, w - 21, h - 25), 30);
+        using var facePaint = success ? Vertical(face.Rect, new(255, 252, 226), new(255, 240, 170)) : Vertical(face.Rect, new(255, 255, 255), new(240, 247, 255));
+        c.DrawRoundRect(face, facePaint);
+        if (success)
+        {
+            using var starShadow = Fill(new SKColor(160, 100, 0, 70));
+            using var star = Star(w - 50, 50, 30, 13);
+            var s2 = new SKPath(star);
+            s2.Offset(0, 3);
+            c.DrawPath(s2, starShadow);
+            using var gold = Vertical(star.Bounds, new(255, 236, 90), new(255, 176, 20));
+            c.DrawPath(star, gold);
+            using var edge = Stroke(new SKColor(255, 255, 255), 4);
+            c.DrawPath(star, edge);
+        }
+    }
+
+    private static void Sun(SKCanvas c, int w, int h, bool smile)
+    {
+        float cx = w / 2f, cy = h / 2f, rad = w / 2f - 12;
+        using (var glow = Fill(new SKColor(255, 200, 60, 90)))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
+            c.DrawCircle(cx, cy + 3, rad + 2, glow);
+        }
+        using (var disc = new SKPaint { IsAntialias = true })
+        {
+            disc.Shader = SKShader.CreateRadialGradient(new(cx - rad * 0.3f, cy - rad * 0.35f), rad * 1.45f,
+                [new SKColor(255, 246, 160), new SKColor(255, 212, 64), new SKColor(255, 166, 38)], [0, 0.55f, 1], SKShaderTileMode.Clamp);
+            c.DrawCircle(cx, cy, rad, disc);
+        }
+        using (var edge = Stroke(new SKColor(255, 150, 30), 6)) c.DrawCircle(cx, cy, rad - 3, edge);
+        using var cheek = Fill(new SKColor(255, 120, 100, 110));
+        cheek.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
+        c.DrawOval(cx - rad * 0.52f, cy + rad * 0.18f, rad * 0.16f, rad * 0.1f, cheek);
+        c.DrawOval(cx + rad * 0.52f, cy + rad * 0.18f, rad * 0.16f, rad * 0.1f, cheek);
+        var ink = new SKColor(120, 64, 20);
+        if (smile)
+        {
+            // Happy closed eyes and a wide open smile.
+            using var eye = Stroke(ink, 11);
+            foreach (var ex in new[] { cx - rad * 0.34f, cx + rad * 0.34f })
+            {
+                using var arc = new SKPath();
+                arc.MoveTo(ex - rad * 0.14f, cy - rad * 0.12f);
+                arc.QuadTo(ex, cy - rad * 0.34f, ex + rad * 0.14f, cy - rad * 0.12f);
+                c.DrawPath(arc, eye);
+            }
+            using var mouth = new SKPath();
+            mouth.MoveTo(cx - rad * 0.42f, cy + rad * 0.12f);
+            mouth.QuadTo(cx, cy + rad * 0.22f, cx + rad * 0.42f, cy + rad * 0.12f);
+            mouth.QuadTo(cx + rad * 0.36f, cy + rad * 0.66f, cx, cy + rad * 0.66f);
+            mouth.QuadTo(cx - rad * 0.36f, cy + rad * 0.66f, cx - rad * 0.42f, cy + rad * 0.12f);
+            mouth.Close();
+            using var mouthFill = Fill(new SKColor(176, 52, 40));
+            c.DrawPath(mouth, mouthFill);
+            c.Save();
+            c.ClipPath(mouth, antialias: true);
+            using var tongue = Fill(new SKColor(255, 120, 110));
+            c.DrawOval(cx, cy + rad * 0.64f, rad * 0.24f, rad * 0.16f, tongue);
+            c.Restore();
+            using var lip = Stroke(ink, 7);
+            c.DrawPath(mouth, lip);
+        }
+        else
+        {
+            using var eye = Fill(ink);
+            using var shine = Fill(SKColors.White);
+            foreach (var ex in new[] { cx - rad * 0.34f, cx + rad * 0.34f })
+            {
+                c.DrawOval(ex, cy - rad * 0.16f, rad * 0.09f, rad * 0.12f, eye);
+                c.DrawCircle(ex + rad * 0.03f, cy - rad * 0.21f, rad * 0.035f, shine);
+            }
+            using var mouth = Stroke(ink, 10);
+            using var arc = new SKPath();
+            arc.MoveTo(cx - rad * 0.26f, cy + rad * 0.22f);
+            arc.QuadTo(cx, cy + rad * 0.44f, cx + rad * 0.26f, cy + rad * 0.22f);
+            c.DrawPath(arc, mouth);
+        }
+    }
+
+    private static void SunRays(SKCanvas c, int w, int h)
+    {
+        float cx = w / 2f, cy = h / 2f;
+        const int rays = 16;
+        for (int i = 0; i < rays; i++)
+        {
+            bool longRay = i % 2 == 0;
+            float inner = 150, outer = longRay ? 262 : 222, half = longRay ? 0.14f : 0.11f;
+            float a = i * MathF.Tau / rays - MathF.PI / 2;
+            using var ray = new SKPath();
+            ray.MoveTo(cx + inner * MathF.Cos(a - half), cy + inner * MathF.Sin(a - half));
+            ray.QuadTo(cx + (outer - 10) * MathF.Cos(a - half * 0.25f), cy + (outer - 10) * MathF.Sin(a - half * 0.25f), cx + outer * MathF.Cos(a), cy + outer * MathF.Sin(a));
+            ray.QuadTo(cx + (outer - 10) * MathF.Cos(a + half * 0.25f), cy + (outer - 10) * MathF.Sin(a + half * 0.25f), cx + inner * MathF.Cos(a + half), cy + inner * MathF.Sin(a + half));
+            ray.Close();
+            using var p = new SKPaint
+            {
+                IsAntialias = true,
+                Shader = SKShader.CreateRadialGradient(new(cx, cy), outer,
+                    [new SKColor(255, 170, 40), new SKColor(255, 200, 60), new SKColor(255, 232, 120)], [0.5f, 0.75f, 1], SKShaderTileMode.Clamp),
+            };
+            c.DrawPath(ray, p);
+        }
+    }
+
+    private static void RoundButton(SKCanvas c, int w, int h, SKColor colour, SKPath icon, SKColor? iconColour = null, bool strokeIcon = false)
+    {
+        float cx = w / 2f, cy = h / 2f - 2, rad = w / 2f - Math.Max(5, w * 0.05f);
+        using (var sh = Fill(Shadow))
+        {
+            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, w * 0.025f);
+            c.DrawCircle(cx, cy + w * 0.035f, rad, sh);
+        }
+        using (var rim = Fill(Lighter(colour, 0.55f))) c.DrawCircle(cx, cy, rad, rim);
+        float faceRad = rad - Math.Max(4, w * 0.045f);
+        using (var face = Vertical(new SKRect(cx - faceRad, cy - faceRad, cx + faceRad, cy + faceRad), Lighter(colour, 0.12f), Darker(colour, 0.12f)))
+            c.DrawCircle(cx, cy, faceRad, face);
+        using (var gloss = Vertical(new SKRect(cx - faceRad, cy - faceRad, cx + faceRad, cy), new SKColor(255, 255, 255, 90), new SKColor(255, 255, 255, 0)))
+            c.DrawOval(cx, cy - faceRad * 0.45f, faceRad * 0.72f, faceRad * 0.42f, gloss);
+        var ink = iconColour ?? SKColors.White;
+        var iconShadow = new SKPath(icon);
+        iconShadow.Offset(0, w * 0.015f);
+        if (strokeIcon)
+        {
+            using var s = Stroke(Darker(colour, 0.35f).WithAlpha(90), w * 0.09f);
+            c.DrawPath(iconShadow, s);
+            using var p = Stroke(ink, w * 0.09f);
+            c.DrawPath(icon, p);
+            DrawRestartHead(c, w, ink);
+        }
+        else
+        {
+            using var s = Fill(Darker(colour, 0.35f).WithAlpha(90));
+            c.DrawPath(iconShadow, s);
+            using var p = Fill(ink);
+            c.DrawPath(icon, p);
+        }
+        icon.Dispose();
+    }
+
+    private static SKPath Arrow(int w, bool right)
+    {
+        float s = w / 170f;
+        var p = new SKPath();
+        // A fat arrow with rounded corners drawn via a round-join stroke outline.
+        p.MoveTo(48 * s, 72 * s); p.LineTo(92 * s, 72 * s); p.LineTo(92 * s, 48 * s); p.LineTo(130 * s, 84 * s);
+        p.LineTo(92 * s, 120 * s); p.LineTo(92 * s, 96 * s); p.LineTo(48 * s, 96 * s); p.Close();
+        if (!right) p.Transform(SKMatrix.CreateScale(-1, 1, w / 2f, 0));
+        return Rounded(p, 8 * s);
+    }
+
+    private static SKPath Rounded(SKPath p, float radius)
+    {
+        using var stroke = new SKPaint { Style = SKPaintStyle.StrokeAndFill, StrokeWidth = radius * 2, StrokeJoin = SKStrokeJoin.Round };
+        var outline = stroke.GetFillPath(p);
+        p.Dispose();
+        return outline;
+    }
+
+    private static SKPath House(int w)
+    {
+        float s = w / 120f;
+        var p = new SKPath();
+        p.MoveTo(60 * s, 30 * s); p.LineTo(90 * s, 56 * s); p.LineTo(82 * s, 56 * s); p.LineTo(82 * s, 84 * s);
+        p.LineTo(66 * s, 84 * s); p.LineTo(66 * s, 68 * s); p.LineTo(54 * s, 68 * s); p.LineTo(54 * s, 84 * s);
+        p.LineTo(38 * s, 84 * s); p.LineTo(38 * s, 56 * s); p.LineTo(30 * s, 56 * s); p.Close();
+        return Rounded(p, 4 * s);
+    }
+
+    private static SKPath Play(int w)
+    {
+        float s = w / 300f;
+        var p = new SKPath();
+        p.MoveTo(118 * s, 88 * s); p.LineTo(208 * s, 146 * s); p.LineTo(118 * s, 204 * s); p.Close();
+        return Rounded(p, 14 * s);
+    }
+
+    private static SKPath Gamepad(int w)
+    {
+        float s = w / 110f;
+        var body = new SKPath();
+        body.AddRoundRect(new SKRoundRect(new SKRect(24 * s, 38 * s, 86 * s, 72 * s), 16 * s));
+        var holes = new SKPath();
+        holes.AddRect(new SKRect(33 * s, 52 * s, 49 * s, 57 * s));
+        holes.AddRect(new SKRect(38.5f * s, 46.5f * s, 43.5f * s, 62.5f * s));
+        holes.AddCircle(68 * s, 50 * s, 4 * s);
+        holes.AddCircle(76 * s, 59 * s, 4 * s);
+        var result = body.Op(holes, SKPathOp.Difference) ?? body;
+        holes.Dispose();
+        return result;
+    }
+
+    private static SKPath Star(float cx, float cy, float outer, float inner)
+    {
+        var p = new SKPath();
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? outer : inner, a = -MathF.PI / 2 + i * MathF.PI / 5;
+            if (i == 0) p.MoveTo(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+            else p.LineTo(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        }
+        p.Close();
+        return Rounded(p, outer * 0.08f);
+    }
+
+    private static SKPath Restart(int w)
+    {
+        var p = new SKPath();
+        float r = w * 0.22f;
+        p.AddArc(new SKRect(w / 2f - r, w / 2f - 2 - r, w / 2f + r, w / 2f - 2 + r), -60, 290);
+        return p;
+    }
+
+    private static void DrawRestartHead(SKCanvas c, int w, SKColor ink)
+    {
+        float r = w * 0.22f, cx = w / 2f, cy = w / 2f - 2;
+        float a = -60 * MathF.PI / 180;
+        var tip = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        using var head = new SKPath();
+        head.MoveTo(tip.X + w * 0.13f, tip.Y - w * 0.02f);
+        head.LineTo(tip.X - w * 0.06f, tip.Y - w * 0.12f);
+        head.LineTo(tip.X - w * 0.02f, tip.Y + w * 0.1f);
+        head.Close();
+        using var p = Fill(ink);
+        using var rounded = Rounded(new SKPath(head), w * 0.02f);
+        c.DrawPath(rounded, p);
+    }
+
+    private static void SlogiButton(SKCanvas c, int w, int h)
+    {
+        RoundButton(c, w, h, new SKColor(150, 104, 222), new SKPath());
+        using var font = new SKFont(_bold, 64) { Edging = SKFontEdging.Antialias };
+        using var shadow = Fill(new SKColor(70, 40, 120, 100));
+        using var a = Fill(new SKColor(255, 236, 90));
+        using var b = Fill(SKColors.White);
+        c.DrawText("А", w / 2f - 27, h / 2f + 22 + 3, SKTextAlign.Center, font, shadow);
+        c.DrawText("Б", w / 2f + 27, h / 2f + 22 + 3, SKTextAlign.Center, font, shadow);
+        c.DrawText("А", w / 2f - 27, h / 2f + 22, SKTextAlign.Center, font, a);
+        c.DrawText("Б", w / 2f + 27, h / 2f + 22, SKTextAlign.Center, font, b);
+    }
+
+    private static void Dialog(SKCanvas c, int w, int h)
+    {
+        var r = new SKRoundRect(new SKRect(14, 12, w - 14, h - 20), 48);
+        SoftShadow(c, r, 8, 8);
+        using var rim = Vertical(r.Rect, new(140, 206, 246), new(100, 178, 232));
+        c.DrawRoundRect(r, rim);
+        var face = new SKRoundRect(new SKRect(28, 26, w - 28, h - 34), 36);
+        using var facePaint = Vertical(face.Rect, new(255, 255, 255), new(238, 247, 255));
+        c.DrawRoundRect(face, facePaint);
+        // A little sun peeking over the top-left corner keeps the panel in the game's world.
+        using var sun = Fill(new SKColor(255, 206, 64));
+        using var sunEdge = Stroke(new SKColor(255, 160, 40), 4);
+        c.DrawCircle(62, 58, 26, sun);
+        c.DrawCircle(62, 58, 26, sunEdge);
+    }
+
+    private static void Pill(SKCanvas c, int w, int h, SKColor colour)
+    {
+        var r = new SKRoundRect(new SKRect(8, 6, w - 8, h - 14), (h - 20) / 2f);
+        SoftShadow(c, r);
+        using var rim = Fill(Lighter(colour, 0.5f));
+        c.DrawRoundRect(r, rim);
+        var face = new SKRoundRect(new SKRect(15, 13, w - 15, h - 21), (h - 34) / 2f);
+        using var facePaint = Vertical(face.Rect, Lighter(colour, 0.1f), Darker(colour, 0.12f));
+        c.DrawRoundRect(face, facePaint);
+        Gloss(c, face.Rect, (h - 34) / 2f);
+    }
+
+    private static void Background(SKCanvas c, int w, int h, SKColor skyTop, SKColor skyBottom, SKColor hillFront, SKColor hillBack,
+        int clouds, bool flowers, float hillHeight)
+    {
+        using (var sky = Vertical(new SKRect(0, 0, w, h), skyTop, skyBottom)) c.DrawRect(0, 0, w, h, sky);
+        var rng = new Random(w + clouds * 31 + skyTop.Red);
+        // Clouds keep to the top band and the corners so the middle stays calm.
+        for (int i = 0; i < clouds; i++)
+        {
+            float x = (i + 0.5f) * w / clouds + rng.Next(-80, 80), y = 70 + rng.Next(0, 70), s = 0.8f + (float)rng.NextDouble() * 0.5f;
+            Cloud(c, x, y, s);
+        }
+        float baseY = h * (1 - hillHeight);
+        using (var back = Vertical(new SKRect(0, baseY - 60, w, h), Lighter(hillBack, 0.25f), hillBack))
+        using (var path = new SKPath())
+        {
+            path.MoveTo(0, baseY - 10);
+            path.CubicTo(w * 0.2f, baseY - 80, w * 0.4f, baseY - 10, w * 0.6f, baseY - 40);
+            path.CubicTo(w * 0.75f, baseY - 70, w * 0.9f, baseY - 60, w, baseY - 20);
+            path.LineTo(w, h); path.LineTo(0, h); path.Close();
+            c.DrawPath(path, back);
+        }
+        using (var front = Vertical(new SKRect(0, baseY, w, h), Lighter(hillFront, 0.2f), hillFront))
+        using (var path = new SKPath())
+        {
+            path.MoveTo(0, baseY + 40);
+            path.CubicTo(w * 0.25f, baseY - 10, w * 0.5f, baseY + 60, w * 0.7f, baseY + 20);
+            path.CubicTo(w * 0.85f, baseY - 5, w * 0.95f, baseY + 10, w, baseY + 30);
+            path.LineTo(w, h); path.LineTo(0, h); path.Close();
+            c.DrawPath(path, front);
+        }
+        if (!flowers) return;
+        SKColor[] petals = [new(255, 255, 255), new(255, 214, 64), new(255, 150, 180)];
+        for (int i = 0; i < 26; i++)
+        {
+            float x = rng.Next(20, w - 20), y = rng.Next((int)(baseY + 70), h - 12);
+            using var p = Fill(petals[i % petals.Length].WithAlpha(220));
+            for (int k = 0; k < 5; k++)
+            {
+                float a = k * MathF.Tau / 5;
+                c.DrawCircle(x + 6 * MathF.Cos(a), y + 6 * MathF.Sin(a), 4.5f, p);
+            }
+            using var mid = Fill(new SKColor(255, 180, 40));
+            c.DrawCircle(x, y, 3.5f, mid);
+        }
+    }
+
+    private static void Cloud(SKCanvas c, float x, float y, float s)
+    {
+        using var shade = Fill(new SKColor(200, 220, 240, 90));
+        using var white = Fill(new SKColor(255, 255, 255, 225));
+        (float dx, float dy, float r)[] puffs = [(-60, 8, 34), (-22, -14, 44), (24, -6, 40), (62, 10, 30), (0, 16, 34)];
+        foreach (var (dx, dy, r) in puffs) c.DrawCircle(x + dx * s, y + (dy + 6) * s, r * s, shade);
+        foreach (var (dx, dy, r) in puffs) c.DrawCircle(x + dx * s, y + dy * s, r * s, white);
+    }
+}

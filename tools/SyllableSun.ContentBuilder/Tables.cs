@@ -1,0 +1,48 @@
+using System.Text;
+
+namespace SyllableSun.ContentBuilder;
+
+/// <summary>Writes the word table and the two syllable-scene tables.</summary>
+public static class Tables
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    /// <summary>
+    /// One record per line, each ending in a comma before its line feed: the game splits on both,
+    /// so that comma yields the empty closing element that makes records 17 and 23 elements long.
+    /// </summary>
+    public static string WordTable(IReadOnlyList<WordEntry> words)
+    {
+        var sb = new StringBuilder();
+        foreach (var w in words)
+        {
+            var record = new List<string> { w.Word, w.Number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                w.Syllables.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), w.SoundName };
+            record.AddRange(w.Syllables.Select(SoundNames.ForSyllable));
+            for (int s = 0; s < w.Syllables.Count; s++)
+            {
+                record.Add(w.Syllables[s]);
+                record.AddRange(w.Distractors[s]);
+            }
+            sb.Append(string.Join(',', record)).Append(",\n");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The scene splits these on commas only, so no blanks, no trailing comma and no final line break.</summary>
+    public static (string Slogi, string SlogiWords) SyllableTables() =>
+        (string.Join(',', SoundNames.SceneSyllables.Select(s => s.Syllable)),
+         string.Join(',', SoundNames.SceneSyllables.Select(s => SceneWordName(s))));
+
+    public static string SceneWordName(SoundNames.SceneSyllable s) => SoundNames.Transliterate(s.Word);
+
+    public static void Write(string contentDir, IReadOnlyList<WordEntry> words)
+    {
+        var csv = Path.Combine(contentDir, "CSV");
+        Directory.CreateDirectory(csv);
+        File.WriteAllText(Path.Combine(csv, "words.csv"), WordTable(words), Utf8NoBom);
+        var (slogi, slogiWords) = SyllableTables();
+        File.WriteAllText(Path.Combine(csv, "Slogi.csv"), slogi, Utf8NoBom);
+        File.WriteAllText(Path.Combine(csv, "SlogiWords.csv"), slogiWords, Utf8NoBom);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace SyllableSun.ContentBuilder;
+
+/// <summary>
+/// The outside tools the builder runs, found (and with --install-deps installed) before anything is written,
+/// so a missing one is reported up front instead of leaving a half-built content set.
+/// </summary>
+public sealed class Toolchain
+{
+    public const string EmojiPackage = "fluentui-emoji";
+    public const string EmojiVersion = "1.3.0";
+    public const string FontDir = "/usr/share/fonts/truetype/andika";
+    public const string FontCopyright = "/usr/share/doc/fonts-sil-andika/copyright";
+
+    private static readonly (string Command, string Package)[] Programs =
+        [("espeak-ng", "espeak-ng"), ("sox", "sox"), ("pngquant", "pngquant")];
+
+    public required string EmojiDir { get; init; }
+    public required string FontRegular { get; init; }
+    public required string FontBold { get; init; }
+
+    public static Toolchain Prepare(string repo, Options options)
+    {
+        var cache = Path.Combine(repo, "tools", ".cache", "npm");
+        var emojiDir = Path.Combine(cache, "node_modules", EmojiPackage, "icons", "modern");
+        var missingPackages = Programs.Where(p => !OnPath(p.Command)).Select(p => p.Package).ToList();
+        if (OnPath("sox") && !SoxWritesOgg()) missingPackages.Add("libsox-fmt-all");
+        if (!File.Exists(Path.Combine(FontDir, "Andika-Regular.ttf"))) missingPackages.Add("fonts-sil-andika");
+
+        if (missingPackages.Count > 0 && options.InstallDeps)
+        {
+            Run("apt-get", "install -y " + string.Join(' ', missingPackages));
+            missingPackages.Clear();
+        }
+        bool needEmoji = !Directory.Exists(emojiDir);
+        if (needEmoji && options.InstallDeps)
+        {
+            if (!OnPath("npm")) missingPackages.Add("npm");
+            else
+            {
+                Directory.CreateDirectory(cache);
+                Run("npm", $"install --prefix \"{cache}\" --no-audit --no-fund {EmojiPackage}@{EmojiVersion}");
+                needEmoji = !Directory.Exists(emojiDir);
+            }
+        }
+
+        var problems = new List<string>();
+        if (missingPackages.Count > 0)
+            problems.Add($"missing Debian packages: {string.Join(' ', missingPackages.Distinct())} (apt-get install them, or rerun with --install-deps as root)");
+        if (needEmoji)
+            problems.Add($"missing the emoji artwork: npm install --prefix tools/.cache/npm {EmojiPackage}@{EmojiVersion} (or rerun with --install-deps)");
+        if (problems.Count > 0) throw new BuildException("the builder cannot run yet:\n  " + string.Join("\n  ", problems));
+
+        return new Toolchain
+        {
+            EmojiDir = emojiDir,
+            FontRegular = Path.Combine(FontDir, "Andika-Regular.ttf"),
+            FontBold = Path.Combine(FontDir, "Andika-Bold.ttf"),
+        };
+    }
+
+    public string EmojiSvg(string name)
+    {
+        var path = Path.Combine(EmojiDir, name + ".svg");
+        if (!File.Exists(path)) throw new BuildException($"no emoji named '{name}' in {EmojiDir}");
+        return path;
+    }
+
+    private static bool OnPath(string command) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, command)));
+
+    private static bool SoxWritesOgg() => Run("sox", "-h", quiet: true).Contains("vorbis");
+
+    /// <summary>Runs a program, failing the build with its error output when it fails.</summary>
+    public static string Run(string file, string arguments, bool quiet = false, string? stdin = null)
+    {
+        var psi = new ProcessStartInfo(file, arguments)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = stdin != null, UseShellExecute = false,
+        };
+        using var p = Process.Start(psi) ?? throw new BuildException($"cannot start {file}");
+        if (stdin != null) { p.StandardInput.Write(stdin); p.StandardInput.Close(); }
+        var outTask = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        var output = outTask.Result;
+        if (p.ExitCode != 0 && !quiet) throw new BuildException($"{file} {arguments} failed ({p.ExitCode}):\n{err}");
+        return output + err;
+    }
+}

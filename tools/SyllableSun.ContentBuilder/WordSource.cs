@@ -1,0 +1,135 @@
+namespace SyllableSun.ContentBuilder;
+
+/// <summary>One emoji placed in a picture: centre and size as fractions of the picture, optional recolouring.</summary>
+public sealed record PictureLayer(string Emoji, float X, float Y, float Size, float? Hue, IReadOnlyList<string> RecolourFills);
+
+public sealed record WordEntry(
+    int Number,
+    IReadOnlyList<string> Syllables,
+    int Stress,
+    string SoundName,
+    IReadOnlyList<PictureLayer> Picture,
+    string Animation,
+    int Frames,
+    IReadOnlyList<IReadOnlyList<string>> Distractors,
+    int Line)
+{
+    public string Word => string.Concat(Syllables);
+}
+
+/// <summary>Reads the hand-written word list (format described at the top of words.txt).</summary>
+public static class WordSource
+{
+    public const int WordsPerLength = 32;
+    public static readonly string[] AnimationKinds = ["bounce", "wiggle", "turn", "grow", "jump", "swing", "pulse", "float", "spin"];
+
+    public static List<WordEntry> Read(string path)
+    {
+        var entries = new List<WordEntry>();
+        var errors = new List<string>();
+        var lines = File.ReadAllLines(path);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            try { entries.Add(ParseLine(line, entries.Count + 1, i + 1)); }
+            catch (FormatException e) { errors.Add($"{path}:{i + 1}: {e.Message}"); }
+        }
+        if (errors.Count == 0) errors.AddRange(CheckSet(entries).Select(e => $"{path}: {e}"));
+        if (errors.Count > 0) throw new BuildException(string.Join(Environment.NewLine, errors));
+        return entries;
+    }
+
+    private static WordEntry ParseLine(string line, int number, int lineNo)
+    {
+        var f = line.Split('|').Select(s => s.Trim()).ToArray();
+        if (f.Length is < 5 or > 6) throw new FormatException($"expected 5 or 6 fields separated by '|', found {f.Length}");
+        var syllables = f[0].Split('-');
+        if (syllables.Any(s => s.Length == 0 || !s.All(IsCapitalCyrillic)))
+            throw new FormatException($"'{f[0]}': syllables must be capital Cyrillic letters joined by '-'");
+        if (!int.TryParse(f[1], out int stress) || stress < 1 || stress > syllables.Length)
+            throw new FormatException($"'{f[1]}': stress must be a syllable number from 1 to {syllables.Length}");
+        if (!SoundNames.IsValidName(f[2])) throw new FormatException($"'{f[2]}': a sound name uses only a-z, 0-9 and '_'");
+        var picture = f[3].Split('+').Select(s => ParseLayer(s.Trim())).ToList();
+        var anim = f[4].Split(':');
+        if (!AnimationKinds.Contains(anim[0])) throw new FormatException($"'{anim[0]}': animation is one of {string.Join(", ", AnimationKinds)}");
+        int frames = anim.Length > 1 && int.TryParse(anim[1], out var fr) ? fr : 12;
+        if (frames is < 6 or > 20) throw new FormatException($"'{f[4]}': an animation has 6 to 20 frames");
+        var distractors = new List<IReadOnlyList<string>>();
+        if (f.Length == 6 && f[5].Length > 0)
+        {
+            var groups = f[5].Split('/');
+            if (groups.Length != syllables.Length) throw new FormatException($"give one group of distractors per syllable ({syllables.Length})");
+            for (int g = 0; g < groups.Length; g++)
+            {
+                var set = groups[g].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (set.Length != 4 || set.Any(s => !s.All(IsCapitalCyrillic)))
+                    throw new FormatException($"'{groups[g].Trim()}': four distractors in capital Cyrillic letters per syllable");
+                distractors.Add(set);
+            }
+        }
+        else
+        {
+            distractors.AddRange(syllables.Select(Distractors.For));
+        }
+        return new WordEntry(number, syllables, stress, f[2], picture, anim[0], frames, distractors, lineNo);
+    }
+
+    private static PictureLayer ParseLayer(string spec)
+    {
+        float x = 0.5f, y = 0.5f, size = 1f;
+        int at = spec.IndexOf('@');
+        if (at >= 0)
+        {
+            var n = spec[(at + 1)..].Split(',');
+            if (n.Length != 3 || !float.TryParse(n[0], System.Globalization.CultureInfo.InvariantCulture, out x)
+                || !float.TryParse(n[1], System.Globalization.CultureInfo.InvariantCulture, out y)
+                || !float.TryParse(n[2], System.Globalization.CultureInfo.InvariantCulture, out size))
+                throw new FormatException($"'{spec}': placement is @x,y,size");
+            spec = spec[..at];
+        }
+        float? hue = null;
+        IReadOnlyList<string> fills = [];
+        int tilde = spec.IndexOf('~');
+        if (tilde >= 0)
+        {
+            var r = spec[(tilde + 1)..].Split(':');
+            if (r.Length != 2 || !float.TryParse(r[0], System.Globalization.CultureInfo.InvariantCulture, out var h))
+                throw new FormatException($"'{spec}': recolouring is ~hue:rrggbb,rrggbb");
+            hue = h;
+            fills = r[1].Split(',').Select(s => s.Trim().ToLowerInvariant()).ToList();
+            spec = spec[..tilde];
+        }
+        if (spec.Length == 0) throw new FormatException("empty emoji name");
+        return new PictureLayer(spec, x, y, size, hue, fills);
+    }
+
+    internal static bool IsCapitalCyrillic(char c) => c is (>= 'А' and <= 'Я') or 'Ё';
+
+    /// <summary>Rules that hold across the whole list; returned as messages so all faults show at once.</summary>
+    public static IEnumerable<string> CheckSet(IReadOnlyList<WordEntry> entries)
+    {
+        int two = entries.TakeWhile(e => e.Syllables.Count == 2).Count();
+        if (two != WordsPerLength || entries.Count != 2 * WordsPerLength || entries.Skip(two).Any(e => e.Syllables.Count != 3))
+            yield return $"need {WordsPerLength} two-syllable words followed by {WordsPerLength} three-syllable words";
+        foreach (var dup in entries.GroupBy(e => e.Word).Where(g => g.Count() > 1))
+            yield return $"the word {dup.Key} is listed twice";
+        foreach (var dup in entries.GroupBy(e => e.SoundName).Where(g => g.Count() > 1))
+            yield return $"the sound name {dup.Key} is used by more than one word";
+        var words = entries.Select(e => e.Word).ToHashSet();
+        foreach (var e in entries)
+        {
+            for (int s = 0; s < e.Syllables.Count; s++)
+            {
+                var set = e.Distractors[s];
+                if (set.Contains(e.Syllables[s]) || set.Distinct().Count() != set.Count)
+                    yield return $"line {e.Line}: the distractors of {e.Syllables[s]} must differ from it and from each other";
+                foreach (var card in set.Where(words.Contains))
+                    yield return $"line {e.Line}: the card {card} is also a task word";
+            }
+            if (words.Contains(e.SoundName)) yield return $"line {e.Line}: sound name equals a word";
+        }
+    }
+}
+
+public sealed class BuildException(string message) : Exception(message);
