@@ -35,7 +35,7 @@ internal static class WorkScenePlay
         return new Vector2(p.X, p.Y);
     }
 
-    public static Vector2 Where(this Card card) => new(card.transform.position.X, card.transform.position.Y);
+    public static Vector2 Where(this Component c) => new(c.transform.position.X, c.transform.position.Y);
 
     /// <summary>Presses the card's centre, moves the pointer to the point in one move and lets go a frame later.</summary>
     public static void DragCard(this GameHarness game, Card card, Vector2 to)

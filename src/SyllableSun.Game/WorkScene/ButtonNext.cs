@@ -17,8 +17,6 @@ public sealed class ButtonNext : Behaviour
     protected override void Awake()
     {
         if (transform is RectTransform rect) visiblePositition = rect.anchoredPosition;
-        // The scene is drawn once before anything starts; the button must not flash up in that frame.
-        HideButtonNext();
     }
 
     protected override void Start()
