@@ -332,12 +332,20 @@ public class WorkSceneTests
         Assert.Equal(next.visiblePositition, next.Rect().anchoredPosition);
     }
 
-    [Fact]
-    public void BackButton_LeadsToTheWordGrid()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackButtonOrThePhoneBackKey_LeadsToTheWordGrid(bool key)
     {
         using var game = new GameHarness();
         game.OpenWorkReady(5);
-        game.Tap(GameHarness.FromTopLeft(1205, -75));
+        if (key)
+        {
+            game.Platform.Kind = PlatformKind.Phone;
+            game.PressKey(Key.Escape);
+            game.Step();
+        }
+        else game.Tap(GameHarness.FromTopLeft(1205, -75));
         game.Step();
         Assert.Equal(SceneNames.Pre, game.ActiveScene);
     }
