@@ -174,6 +174,24 @@ public class WorkSceneTests
     }
 
     [Fact]
+    public void DraggedCard_IsDrawnAboveEveryOtherCard()
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(5);
+        var first = game.Cards(1)[0];
+        var start = first.Where();
+
+        game.PointerDown(start);
+        game.Step();
+        game.PointerMove(start + new Vector2(0, 40));
+        game.Step();
+
+        var cards = game.Renderer.LastFrame.Where(d => d.SpritePath?.Contains("sprCard") == true).ToList();
+        Assert.Equal(5, cards.Count);
+        Assert.Equal(game.ToScreen(first.Where()), cards[^1].Centre);
+    }
+
+    [Fact]
     public void TwoSyllableWord_PlayedWithThePointer_CompletesAndCleansUp()
     {
         using var game = new GameHarness();

@@ -110,7 +110,11 @@ public sealed class Card : Behaviour, IDragHandler
 
     protected override void OnPointerDown() => audioData?.Play();
 
-    public void OnBeginDrag(PointerEventData data) { }
+    // The card in the child's hand is drawn above the others, so it never slides under a neighbour.
+    public void OnBeginDrag(PointerEventData data)
+    {
+        if (!cardSetup) transform.SetAsLastSibling();
+    }
 
     public void OnDrag(PointerEventData data)
     {
