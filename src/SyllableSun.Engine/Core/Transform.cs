@@ -84,6 +84,14 @@ public class Transform : Component
         old.parent = null;
     }
 
+    /// <summary>Moves the transform to the end of its parent's children, so it draws above its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent == null) return;
+        parent._children.Remove(this);
+        parent._children.Add(this);
+    }
+
     internal void DetachFromParent()
     {
         parent?._children.Remove(this);

@@ -17,6 +17,14 @@ public static class ContentPaths
     public const string SunSmile = "Sprites/sprSunSmile";
     public const string FieldSlog = "Sprites/sprFieldSlog";
 
+    // Pictures the scene layouts place.
+    public const string Field = "Sprites/sprField";
+    public const string Sun = "Sprites/sprSun";
+    public const string SunRays = "Sprites/sprSunRays";
+    public const string ButtonNext = "Sprites/sprButtonNext";
+    public const string ButtonBack = "Sprites/sprButtonBack";
+    public const string BackgroundWork = "Sprites/bgWork";
+
     public const string NaviClick = "SoundsNavi/snd_navi";
     public const string CardOk = "SoundsNavi/snd_card_ok";
     public const string CardNot = "SoundsNavi/snd_card_not";

@@ -1,13 +1,87 @@
+using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Rewards;
+using SyllableSun.Game.Shell;
+using SyllableSun.Game.WorkScene;
 
 namespace SyllableSun.Game.Scenes;
 
-/// <summary>Layout of "Scene_Work".</summary>
+/// <summary>Layout of "Scene_Work": the target fields, the sun with its picture, the Next and back buttons.</summary>
 public static class SceneWork
 {
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+
+    /// <summary>Where the sun stands while the child works, from the canvas's top-left corner.</summary>
+    public static readonly Vector2 SunPosition = new(300, -250);
+
+    /// <summary>The view's centre from the canvas's top-left corner, where the picture plays.</summary>
+    public static readonly Vector2 PicturePosition = new(640, -350);
+
+    public static readonly Vector2 NextPosition = new(1170, -590);
+    public static readonly Vector2 BackPosition = new(1205, -75);
+
+    // Scenery draws below the cards and labels (sorting order 0) that are dealt at run time. Hit areas follow
+    // the same order: a field takes presses over the empty animation frame, the sun picture over both.
+    private const int RaysOrder = -5;
+    private const int DiscOrder = -4;
+    private const int AnimationOrder = -3;
+    private const int FieldOrder = -2;
+    private const int SunPictOrder = -2;
+
     public static void Build(World world)
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
-        SceneKit.Canvas(world);
+        SceneKit.Backdrop(world, ContentPaths.BackgroundWork);
+        var canvas = SceneKit.Canvas(world);
+
+        var rays = SceneKit.Rect(world, "SunRays", canvas, SunPosition, TopLeft);
+        SceneKit.Sprite(rays, ContentPaths.SunRays, RaysOrder);
+        rays.AddComponent<SunRays>();
+
+        var disc = SceneKit.Rect(world, "SunBgr", canvas, SunPosition, TopLeft);
+        SceneKit.Sprite(disc, ContentPaths.Sun, DiscOrder);
+        disc.AddComponent<SunBgr>();
+
+        // Added before the sun picture so that its frames are loaded by the time the sun picture starts.
+        var animation = SceneKit.Rect(world, "ShowAnimation", canvas, PicturePosition, TopLeft);
+        animation.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
+        animation.AddComponent<SpriteRenderer>().sortingOrder = AnimationOrder;
+        animation.AddComponent<BoxCollider2D>();
+        animation.AddComponent<ShowAnimation>();
+
+        var picture = SceneKit.Rect(world, "SunPict", canvas, SunPosition, TopLeft);
+        picture.transform.localScale = new Vector3(SunPict.StartScale, SunPict.StartScale, 1f);
+        picture.AddComponent<SpriteRenderer>().sortingOrder = SunPictOrder;
+        picture.AddComponent<BoxCollider2D>();
+        picture.AddComponent<AudioSource>();
+        picture.AddComponent<SunPict>();
+
+        Field<FieldPartOne>(world, canvas, "FieldPartOne", new Vector2(105, 76));
+        Field<FieldPartTwo>(world, canvas, "FieldPartTwo", new Vector2(341, 76));
+        Field<FieldPartThree>(world, canvas, "FieldPartThree", new Vector2(497, 76));
+
+        var next = SceneKit.Rect(world, "ButtonNext", canvas, NextPosition, TopLeft);
+        SceneKit.Sprite(next, ContentPaths.ButtonNext);
+        next.AddComponent<BoxCollider2D>().isTrigger = true;
+        var nextButton = next.AddComponent<ButtonNext>();
+        next.AddComponent<Button>().onClick += nextButton.NextTask;
+
+        var back = SceneKit.Rect(world, "ButtonUp", canvas, BackPosition, TopLeft);
+        SceneKit.Sprite(back, ContentPaths.ButtonBack);
+        back.AddComponent<BoxCollider2D>().isTrigger = true;
+        var up = back.AddComponent<ButtonUp>();
+        back.AddComponent<Button>().onClick += up.GoToScenePre;
+
+        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
+    }
+
+    private static void Field<T>(World world, RectTransform canvas, string name, Vector2 position) where T : TargetField, new()
+    {
+        var field = SceneKit.Rect(world, name, canvas, position);
+        SceneKit.Sprite(field, ContentPaths.Field, FieldOrder);
+        field.AddComponent<BoxCollider2D>();
+        field.AddComponent<AudioSource>();
+        field.AddComponent<T>();
     }
 }

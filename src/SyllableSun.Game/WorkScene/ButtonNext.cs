@@ -1,15 +1,43 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
 
 namespace SyllableSun.Game.WorkScene;
 
 /// <summary>The Next button: hidden until the reward has played, then moves on to the next word.</summary>
 public sealed class ButtonNext : Behaviour
 {
+    public const int LastTask = 64;
+
+    public static readonly Vector2 HiddenPosition = new(10000, 10000);
+
     public Vector2 visiblePositition;
+    public TaskManager? taskManager;
+
+    protected override void Awake()
+    {
+        if (transform is RectTransform rect) visiblePositition = rect.anchoredPosition;
+    }
+
+    protected override void Start()
+    {
+        taskManager = FindObjectOfType<TaskManager>();
+        HideButtonNext();
+    }
 
     public void ShowButtonNext()
     {
         if (transform is RectTransform rect) rect.anchoredPosition = visiblePositition;
+    }
+
+    public void HideButtonNext()
+    {
+        if (transform is RectTransform rect) rect.anchoredPosition = HiddenPosition;
+    }
+
+    /// <summary>Moves on to the next word; the last word has none, so the button then does nothing.</summary>
+    public void NextTask()
+    {
+        if (taskManager != null && taskManager.taskNumber < LastTask) taskManager.SetNextTask();
     }
 }

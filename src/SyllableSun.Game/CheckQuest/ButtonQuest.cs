@@ -1,0 +1,97 @@
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+
+namespace SyllableSun.Game.CheckQuest;
+
+/// <summary>One answer of the check quest: judges its word when pressed and ends the quest a fixed number of frames later.</summary>
+public sealed class ButtonQuest : Behaviour
+{
+    public delegate void CheckScene();
+
+    /// <summary>Frames from the first press until the quest returns to word building.</summary>
+    public const int ExitFrame = 400;
+
+    /// <summary>The count stops here; the scene has long changed by then.</summary>
+    public const int CountLimit = 500;
+
+    public static readonly Color Tint = new(72, 97, 117, 255);
+    public static readonly Color RightLabel = new(255, 235, 4, 255);
+
+    public string myWord = "";
+    public TaskManager? taskManager;
+    public GameManager? gameManager;
+    public Color col;
+    public bool click;
+    public int count;
+
+    /// <summary>Time to leave the quest.</summary>
+    public event CheckScene? ExitCheckScene;
+
+    private bool _subscribed;
+
+    protected override void Start()
+    {
+        taskManager = FindObjectOfType<TaskManager>();
+        gameManager = FindObjectOfType<GameManager>();
+        col = Tint;
+        if (GetComponent<SpriteRenderer>() is { } renderer) renderer.color = col;
+        ExitCheckScene += Exit;
+        _subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) ExitCheckScene -= Exit;
+        _subscribed = false;
+    }
+
+    /// <summary>The child chose this answer.</summary>
+    public void PressAnswer()
+    {
+        ClickSound();
+        if (IsRight() && GetComponentInChildren<Text>() is { } label) label.color = RightLabel;
+        CheckTaskWord();
+        click = true;
+    }
+
+    public void ClickSound()
+    {
+        if (GetComponent<AudioSource>() is not { } source) return;
+        source.clip = Resources.LoadClip(ContentPaths.NaviClick);
+        source.PlayOneShot(source.clip);
+    }
+
+    public void CheckTaskWord()
+    {
+        if (!IsRight()) return;
+        if (GetComponent<SpriteRenderer>() is { } renderer) renderer.color = Color.White;
+        FindObjectOfType<SunQuest>()?.SetSmile();
+        gameManager?.SetSoundRight();
+        ResetQuestCounters();
+    }
+
+    public void Exit()
+    {
+        Scenes.LoadScene(SceneNames.Work);
+        ResetQuestCounters();
+    }
+
+    protected override void Update()
+    {
+        if (click)
+        {
+            if (count >= CountLimit) return;
+            count += 1;
+        }
+        if (count == ExitFrame) ExitCheckScene?.Invoke();
+    }
+
+    private bool IsRight() => taskManager != null && myWord == taskManager.questionWord;
+
+    private void ResetQuestCounters()
+    {
+        if (gameManager == null) return;
+        gameManager.listQuest.Clear();
+        gameManager.countSuccess = 0;
+    }
+}

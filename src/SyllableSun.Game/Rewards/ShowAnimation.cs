@@ -1,0 +1,96 @@
+using System.Collections;
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+
+namespace SyllableSun.Game.Rewards;
+
+/// <summary>The task picture's frame animation, played in the centre once the sun picture has arrived there.</summary>
+public sealed class ShowAnimation : Behaviour
+{
+    /// <summary>A picture has at most this many frames.</summary>
+    public const int MaxFrames = 20;
+
+    /// <summary>How long each frame of the animation stays on screen (plus one frame).</summary>
+    public const float FrameSeconds = 0.22f;
+
+    // Waiting instead of pausing the frame loop keeps the rays turning and the input live while the picture plays.
+    private static readonly WaitForSeconds FrameWait = new(FrameSeconds);
+
+    public Sprite[] sprPict = [];
+    public List<Sprite>? picturiList = new();
+    public Sprite? taskPict;
+    public GameManager? gameManager;
+    public bool showTime;
+    public string pathToAnim = "";
+    public Sprite? spr;
+    public SunPict? sunPict;
+
+    private bool _subscribed;
+
+    protected override void Awake()
+    {
+        gameManager = FindObjectOfType<GameManager>();
+        if (gameManager == null) return;
+        gameManager.AnimationStart += PlayAnimationPict;
+        _subscribed = true;
+    }
+
+    protected override void Start()
+    {
+        SetPictAnimation();
+        sunPict = FindObjectOfType<SunPict>();
+    }
+
+    /// <summary>Loads the current task's frames, frame 0 first, stopping at the first one missing.</summary>
+    public void SetPictAnimation()
+    {
+        var n = gameManager?.taskNumber ?? 0;
+        picturiList ??= new List<Sprite>();
+        for (var k = 0; k < MaxFrames; k++)
+        {
+            pathToAnim = ContentPaths.AnimationFrame(n, k);
+            // Frames are large; let go of the previous probe before loading the next.
+            spr = null;
+            Resources.ForcedCollection();
+            spr = Resources.LoadSprite(pathToAnim);
+            if (spr == null) break;
+            picturiList.Add(spr);
+        }
+        sprPict = picturiList.ToArray();
+        picturiList = null;
+        Resources.ForcedCollection();
+        taskPict = sprPict.Length > 0 ? sprPict[0] : null;
+    }
+
+    public IEnumerator AnimationPict()
+    {
+        var renderer = GetComponent<SpriteRenderer>();
+        for (var i = 1; i < sprPict.Length; i++)
+        {
+            if (renderer != null) renderer.sprite = sprPict[i];
+            yield return FrameWait;
+            yield return null;
+        }
+    }
+
+    /// <summary>Handler of the animation start: presses are answered from now on.</summary>
+    public void PlayAnimationPict()
+    {
+        showTime = true;
+        StartCoroutine(AnimationPict());
+    }
+
+    protected override void OnPointerDown()
+    {
+        if (!showTime) return;
+        sunPict?.SoundPict();
+        showTime = true;
+        StartCoroutine(AnimationPict());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && gameManager != null) gameManager.AnimationStart -= PlayAnimationPict;
+        _subscribed = false;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+using System.Numerics;
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+
+namespace SyllableSun.Game.Rewards;
+
+/// <summary>The sun's disc: smiles on a completed word and moves, with the rays, into the top-left corner.</summary>
+public sealed class SunBgr : Behaviour
+{
+    /// <summary>Where the sun rests after a success, from the canvas's top-left corner.</summary>
+    public static readonly Vector2 CornerPosition = new(123, -133);
+
+    public static readonly Vector2 CornerScale = new(0.3f, 0.3f);
+
+    public const float MoveSeconds = 6f;
+    public const float ScaleDivisor = 18f;
+    public const float EndMargin = 0.001f;
+
+    public GameManager? gameManager;
+    public Sprite? sprSmile;
+
+    private bool _subscribed;
+
+    protected override void Awake() => gameManager = FindObjectOfType<GameManager>();
+
+    protected override void Start()
+    {
+        sprSmile = Resources.LoadSprite(ContentPaths.SunSmile);
+        if (gameManager == null) return;
+        gameManager.TaskSuccess += SetSunSmile;
+        gameManager.TaskSuccess += StartMoveToAngle;
+        _subscribed = true;
+    }
+
+    public void SetSunSmile()
+    {
+        var renderer = GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.sprite = sprSmile;
+    }
+
+    public void StartMoveToAngle()
+    {
+        if (transform is RectTransform rect) StartCoroutine(MoveToAngle(rect));
+    }
+
+    internal static IEnumerator MoveToAngle(RectTransform rect) =>
+        SunMoves.Move(rect, rect.World.Time, MoveSeconds, ScaleDivisor, CornerPosition, CornerScale, EndMargin, null);
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && gameManager != null)
+        {
+            gameManager.TaskSuccess -= SetSunSmile;
+            gameManager.TaskSuccess -= StartMoveToAngle;
+        }
+        _subscribed = false;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+
+namespace SyllableSun.Game.Rewards;
+
+/// <summary>The task picture inside the sun: speaks the word when pressed and, on success, grows into the centre.</summary>
+public sealed class SunPict : Behaviour
+{
+    public const float StartScale = 0.7f;
+    public const float MoveSeconds = 10f;
+    public const float ScaleDivisor = 22f;
+    public const float EndMargin = 0.1f;
+
+    public static readonly Vector2 HiddenPosition = new(10000, 10000);
+
+    public GameManager? gameManager;
+    public Vector3 targetPosition;
+    public Vector2 targetScale;
+    public TaskManager? taskManager;
+
+    private bool _subscribed;
+
+    protected override void Awake()
+    {
+        gameManager = FindObjectOfType<GameManager>();
+        if (gameManager != null)
+        {
+            gameManager.TaskSuccess += StartMoveToCenter;
+            _subscribed = true;
+        }
+        targetPosition = new Vector3(640, -350, 0);
+        targetScale = new Vector2(1.5f, 1.5f);
+        taskManager = FindObjectOfType<TaskManager>();
+    }
+
+    protected override void Start()
+    {
+        var animation = FindObjectOfType<ShowAnimation>();
+        var renderer = GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.sprite = animation?.taskPict;
+        transform.localScale = new Vector3(StartScale, StartScale, transform.localScale.Z);
+    }
+
+    protected override void OnPointerDown() => SoundPict();
+
+    public void StartMoveToCenter()
+    {
+        if (transform is not RectTransform rect) return;
+        StartCoroutine(SunMoves.Move(rect, Time, MoveSeconds, ScaleDivisor,
+            new Vector2(targetPosition.X, targetPosition.Y), targetScale, EndMargin, Arrived));
+    }
+
+    // The picture hands over to the frame animation that plays in its place.
+    private void Arrived()
+    {
+        gameManager?.SetEventAnimationStart();
+        if (transform is RectTransform rect) rect.anchoredPosition = HiddenPosition;
+    }
+
+    /// <summary>Speaks the task word over whatever the picture is already playing.</summary>
+    public void SoundPict()
+    {
+        var clip = Resources.LoadClip(ContentPaths.SoundWord(taskManager?.taskWordPath ?? ""));
+        var source = GetComponent<AudioSource>();
+        if (source == null) return;
+        source.clip = clip;
+        source.PlayOneShot(clip, 1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= StartMoveToCenter;
+        _subscribed = false;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+
+namespace SyllableSun.Game.Rewards;
+
+/// <summary>The sun's rays: on a completed word they follow the disc into the corner and turn from then on.</summary>
+public sealed class SunRays : Behaviour
+{
+    /// <summary>Turning speed, clockwise as the viewer sees it.</summary>
+    public const float DegreesPerSecond = 16f;
+
+    public GameManager? gameManager;
+    public bool rotation;
+
+    private bool _subscribed;
+
+    protected override void Awake() => rotation = false;
+
+    protected override void Start()
+    {
+        gameManager = FindObjectOfType<GameManager>();
+        if (gameManager == null) return;
+        gameManager.TaskSuccess += StartMoveToAngle;
+        _subscribed = true;
+    }
+
+    protected override void Update()
+    {
+        if (rotation) transform.Rotate(new Vector3(0f, 0f, -DegreesPerSecond * Time.deltaTime));
+    }
+
+    public void StartMoveToAngle()
+    {
+        rotation = true;
+        if (transform is RectTransform rect) StartCoroutine(SunBgr.MoveToAngle(rect));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= StartMoveToAngle;
+        _subscribed = false;
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+
+namespace SyllableSun.Game.WorkScene;
+
+/// <summary>A syllable card: follows the finger and, when let go, snaps onto its field or goes back to its place.</summary>
+public sealed class Card : Behaviour, IDragHandler
+{
+    /// <summary>A drop counts when the card is closer than this to its field on both axes.</summary>
+    public const float CatchDistance = 80f;
+
+    /// <summary>Where a card goes once its label has taken over.</summary>
+    public static readonly Vector3 HiddenPosition = new(10000, 10000, -10000);
+
+    /// <summary>Colour of the syllable on a card.</summary>
+    public static readonly Color LabelColor = new(87, 87, 87);
+
+    public const int LabelSize = 95;
+
+    public RectTransform? rectTransform;
+    public Canvas? canvas;
+    public Vector3 startPosition;
+    public Vector3 currentPosition;
+    public Vector3 targetPosition;
+    public string slog = "";
+    public GameManager? gameManager;
+    public int numPart;
+    public bool cardSetup;
+    public FieldPartOne? fieldPartOne;
+    public FieldPartTwo? fieldPartTwo;
+    public FieldPartThree? fieldPartThree;
+    public bool rightCard;
+    public GameObject? cardText;
+    public AudioClip? clickSound;
+    public AudioClip? clickOk;
+    public AudioClip? clickNot;
+    public AudioSource? audioData;
+    public bool cardOnTheField;
+    public TaskManager? taskManager;
+
+    private bool _subscribed;
+
+    protected override void Awake()
+    {
+        rectTransform = gameObject.AddComponent<RectTransform>();
+        BuildLabel();
+        gameManager = FindObjectOfType<GameManager>();
+        canvas = FindObjectOfType<Canvas>();
+        startPosition = new Vector3(rectTransform.anchoredPosition, 0f);
+        rectTransform.SetAnchors(new Vector2(0.5f, 0.5f));
+        if (canvas != null) rectTransform.SetParent(canvas.transform);
+    }
+
+    // The label sits on the card as its child so that it follows every move of the card.
+    private void BuildLabel()
+    {
+        cardText = CreateObject("TextCard");
+        var rect = cardText.AddComponent<RectTransform>();
+        var label = cardText.AddComponent<Text>();
+        label.font = Resources.LoadFont(ContentPaths.Font);
+        label.fontSize = LabelSize;
+        label.color = LabelColor;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.alignByGeometry = false;
+        label.horizontalOverflow = TextOverflow.Overflow;
+        label.verticalOverflow = TextOverflow.Overflow;
+        label.text = slog;
+        var behaviour = cardText.AddComponent<CardText>();
+        behaviour.myPart = numPart;
+        rect.position = transform.position;
+        rect.SetParent(transform);
+        rect.SetAnchors(new Vector2(0.5f, 0.5f));
+    }
+
+    protected override void Start()
+    {
+        SetClickSound();
+        SetCardSounds();
+        fieldPartOne = FindObjectOfType<FieldPartOne>();
+        fieldPartTwo = FindObjectOfType<FieldPartTwo>();
+        fieldPartThree = FindObjectOfType<FieldPartThree>();
+        taskManager = FindObjectOfType<TaskManager>();
+
+        // The dealer fills in the syllable and part after the card (and its label) were made.
+        if (cardText != null)
+        {
+            if (cardText.GetComponent<CardText>() is { } behaviour) behaviour.myPart = numPart;
+            if (cardText.GetComponent<Text>() is { } label) label.text = slog;
+        }
+
+        Transform? field = numPart switch
+        {
+            1 => fieldPartOne?.transform,
+            2 => fieldPartTwo?.transform,
+            3 => fieldPartThree?.transform,
+            _ => null,
+        };
+        if (field != null) targetPosition = field.position;
+
+        if (gameManager != null)
+        {
+            gameManager.DestroyOldCards += DestroyOldCard;
+            gameManager.TaskSuccess += DestroySuccessCard;
+            _subscribed = true;
+        }
+    }
+
+    protected override void Update() => currentPosition = transform.position - targetPosition;
+
+    protected override void OnPointerDown() => audioData?.Play();
+
+    // The card in the child's hand is drawn above the others, so it never slides under a neighbour.
+    public void OnBeginDrag(PointerEventData data)
+    {
+        if (!cardSetup) transform.SetAsLastSibling();
+    }
+
+    public void OnDrag(PointerEventData data)
+    {
+        if (cardSetup || rectTransform == null) return;
+        var scale = canvas?.scaleFactor ?? 1f;
+        rectTransform.anchoredPosition += data.delta / scale;
+    }
+
+    public void OnEndDrag(PointerEventData data)
+    {
+        // A placed card stays put; judging it again would rebuild the word from the wrong syllables.
+        if (cardSetup) return;
+
+        if (!rightCard || MathF.Abs(currentPosition.X) >= CatchDistance || MathF.Abs(currentPosition.Y) >= CatchDistance)
+        {
+            PlaySoundCardNot();
+            transform.position = startPosition;
+            return;
+        }
+
+        PlaySoundCardOk();
+        transform.position = targetPosition;
+        cardSetup = true;
+        switch (numPart)
+        {
+            case 1: PlacePartOne(); break;
+            case 2: PlacePartTwo(); break;
+            case 3: PlacePartThree(); break;
+        }
+    }
+
+    private void PlacePartOne()
+    {
+        cardOnTheField = true;
+        if (fieldPartOne != null) fieldPartOne.FieldIsOccupied = true;
+        gameManager?.CardsClean();
+        if (fieldPartTwo != null)
+        {
+            fieldPartTwo.SetAlpha(true);
+            fieldPartTwo.FieldActive = true;
+            fieldPartTwo.CardCreatePartTwo();
+        }
+        if (gameManager != null) gameManager.wordForShow = slog;
+    }
+
+    private void PlacePartTwo()
+    {
+        var numFields = taskManager?.numFields ?? 0;
+        if (numFields == 2)
+        {
+            if (gameManager != null) gameManager.wordForShow += slog;
+            gameManager?.SetEventTaskSuccess();
+        }
+        if (numFields == 3)
+        {
+            if (gameManager != null) gameManager.wordForShow += slog;
+            cardOnTheField = true;
+            if (fieldPartTwo != null) fieldPartTwo.FieldIsOccupied = true;
+            gameManager?.CardsClean();
+            if (fieldPartThree != null)
+            {
+                fieldPartThree.SetAlpha(true);
+                fieldPartThree.FieldActive = true;
+                fieldPartThree.CardCreatePartThree();
+            }
+        }
+        if (fieldPartTwo != null) fieldPartTwo.FieldIsOccupied = true;
+        gameManager?.CardsClean();
+    }
+
+    private void PlacePartThree()
+    {
+        if (taskManager?.numFields != 3) return;
+        if (gameManager != null) gameManager.wordForShow += slog;
+        cardOnTheField = true;
+        gameManager?.CardsClean();
+        gameManager?.SetEventTaskSuccess();
+    }
+
+    public void SetClickSound()
+    {
+        clickSound = Resources.LoadClip(ContentPaths.NaviClick);
+        audioData = GetComponent<AudioSource>();
+        if (audioData != null) audioData.clip = clickSound;
+    }
+
+    public void SetCardSounds()
+    {
+        clickOk = Resources.LoadClip(ContentPaths.CardOk);
+        clickNot = Resources.LoadClip(ContentPaths.CardNot);
+    }
+
+    public void PlaySoundCardOk()
+    {
+        audioData = GetComponent<AudioSource>();
+        audioData?.PlayOneShot(clickOk);
+    }
+
+    public void PlaySoundCardNot()
+    {
+        audioData = GetComponent<AudioSource>();
+        audioData?.PlayOneShot(clickNot);
+    }
+
+    /// <summary>Clears the card away unless it is a right card already placed on its field.</summary>
+    public void DestroyOldCard()
+    {
+        if (!cardOnTheField)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        if (rightCard && Vector3.DistanceSquared(transform.position, startPosition) >= 1e-10f) return;
+        Destroy(gameObject);
+    }
+
+    /// <summary>On a completed word the right card hands its label to the canvas and leaves the view.</summary>
+    public void DestroySuccessCard()
+    {
+        if (!rightCard) return;
+        if (cardText != null && canvas != null) cardText.transform.SetParent(canvas.transform);
+        transform.position = HiddenPosition;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && gameManager != null)
+        {
+            gameManager.DestroyOldCards -= DestroyOldCard;
+            gameManager.TaskSuccess -= DestroySuccessCard;
+        }
+        _subscribed = false;
+    }
+}

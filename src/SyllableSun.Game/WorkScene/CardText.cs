@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+
+namespace SyllableSun.Game.WorkScene;
+
+/// <summary>A card's syllable label; the last card's label becomes the whole word and glides to the word's place.</summary>
+public sealed class CardText : Behaviour
+{
+    /// <summary>Where the finished word comes to rest, from the canvas's top-left corner.</summary>
+    public static readonly Vector2 WordPlace = new(645, -586);
+
+    public const float GlideSeconds = 6f;
+
+    public int myPart;
+    public GameManager? gameManager;
+    public TaskManager? taskManager;
+    public Color col;
+
+    private Text? _label;
+    private bool _subscribed;
+
+    protected override void Start()
+    {
+        gameManager = FindObjectOfType<GameManager>();
+        if (gameManager != null)
+        {
+            gameManager.TaskSuccess += StartMooving;
+            _subscribed = true;
+        }
+        taskManager = FindObjectOfType<TaskManager>();
+        col = new Color(72, 97, 117);
+        _label = GetComponent<Text>();
+    }
+
+    /// <summary>Shows the assembled word and starts the glide.</summary>
+    public void StartMooving()
+    {
+        if (_label != null && gameManager != null) _label.text = gameManager.wordForShow;
+        StartCoroutine(MoveToTaskWord());
+    }
+
+    public IEnumerator MoveToTaskWord()
+    {
+        var target = Vector2.One;
+        var numFields = taskManager?.numFields ?? 0;
+        var glides = (numFields == 2 && myPart == 2) || (numFields == 3 && myPart == 3);
+        if (numFields == 2 && myPart == 1) Destroy(gameObject);
+        if (numFields == 3 && myPart is 1 or 2) Destroy(gameObject);
+
+        if (glides && transform is RectTransform rect)
+        {
+            if (_label != null)
+            {
+                if (gameManager != null) _label.text = gameManager.wordForShow;
+                _label.color = col;
+            }
+            target = WordPlace;
+            rect.SetAnchors(new Vector2(0f, 1f));
+            var anchored = rect.anchoredPosition;
+            rect.position = new Vector3(anchored.X, anchored.Y, 0f);
+        }
+
+        var t = 0f;
+        while (t < GlideSeconds)
+        {
+            t += Time.deltaTime;
+            if (transform is RectTransform moving)
+            {
+                var share = MathF.Min(1f, t / GlideSeconds);
+                // The last step lands on the target itself rather than a rounding error away from it.
+                moving.anchoredPosition = share >= 1f ? target : moving.anchoredPosition + (target - moving.anchoredPosition) * share;
+            }
+            yield return null;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= StartMooving;
+        _subscribed = false;
+    }
+}
