@@ -97,8 +97,6 @@ public class NavigationTests
         using var game = new GameHarness();
         game.Platform.Kind = PlatformKind.Phone;
         Reach(game, from);
-        Assert.SkipWhen(from == SceneNames.Work && game.Find<TabKeyBack>() == null,
-            "the word-building scene's layout does not hold its back key yet");
 
         game.PressKey(Key.Escape);
         game.Step();
