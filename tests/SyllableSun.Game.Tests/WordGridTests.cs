@@ -246,3 +246,34 @@ public class WordGridTests
         Assert.Equal(game.Scroll().Range().Min, game.ContentX());
     }
 }
+
+public class WordGridRoadTests
+{
+    [Fact]
+    public void AWordPickedInTheGrid_IsPlayedAndMarkedOnReturn()
+    {
+        using var game = new GameHarness();
+        game.OpenGrid();
+        game.Drag(game.Tile(3).WorldOf(), game.Tile(3).WorldOf() + new Vector2(-500, 0));
+        game.StepUntil(() => game.Scroll().Velocity == 0f);
+        var scrolled = game.ContentX();
+        Assert.True(scrolled < -500);
+
+        game.Tap(game.Tile(37).WorldOf());
+        Assert.Equal(SceneNames.Work, game.ActiveScene);
+        game.Step(2);
+        Assert.Equal(37, game.Tasks.taskNumber);
+        game.CompleteWord();
+        game.Step(5);
+        Assert.Equal([37], game.Game.arraySuccessTaskNumbers);
+
+        game.TapObject("ButtonUp");
+        Assert.Equal(SceneNames.Pre, game.ActiveScene);
+        game.Step(2);
+
+        Assert.Equal(scrolled, game.ContentX());
+        Assert.True(game.Tile(37).preSuccess);
+        Assert.Equal(ContentPaths.PreSuccess, game.Tile(37).GetComponent<SpriteRenderer>()!.sprite!.Path);
+        Assert.Single(game.FindAll<Pre>(), t => t.preSuccess);
+    }
+}
