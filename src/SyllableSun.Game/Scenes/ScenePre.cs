@@ -30,9 +30,10 @@ public static class ScenePre
         var viewport = SceneKit.Rect(world, "ScrollView", canvas, Vector2.Zero);
         var viewRect = viewport.GetComponent<RectTransform>()!;
         viewRect.sizeDelta = world.Screen.ReferenceSize;
-        // Covers the whole view, so a drag that starts between tiles scrolls too.
+        // Covers the whole view, so a drag that starts between tiles scrolls too; oversized, so it still does in a
+        // window wider or taller than the canvas, where tiles show beyond the canvas's edges.
         var viewHit = viewport.AddComponent<BoxCollider2D>();
-        viewHit.size = world.Screen.ReferenceSize;
+        viewHit.size = world.Screen.ReferenceSize * 4f;
         viewHit.isTrigger = true;
         var scroll = viewport.AddComponent<ScrollArea>();
 
