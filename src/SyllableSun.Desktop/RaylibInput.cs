@@ -31,7 +31,8 @@ internal sealed class RaylibInput : IInputSource
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pressed) frame.Pointer.Add(new PointerEvent(PointerEventKind.Down, pos));
         if (pos != _last && !pressed) frame.Pointer.Add(new PointerEvent(PointerEventKind.Move, pos));
-        // A click shorter than a frame still arrives as a press followed by a release.
+        // A press and a release seen in one frame both arrive, press first; a click shorter than the gap between
+        // two polls of the window cannot be seen at all.
         if (released) frame.Pointer.Add(new PointerEvent(PointerEventKind.Up, pos));
         _last = pos;
     }

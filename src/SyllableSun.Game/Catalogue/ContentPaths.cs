@@ -23,7 +23,21 @@ public static class ContentPaths
     public const string SunRays = "Sprites/sprSunRays";
     public const string ButtonNext = "Sprites/sprButtonNext";
     public const string ButtonBack = "Sprites/sprButtonBack";
+    public const string ButtonStart = "Sprites/sprButtonStart";
+    public const string ButtonSlogi = "Sprites/sprButtonSlogi";
+    public const string ButtonMoreGames = "Sprites/sprButtonMoreGames";
+    public const string ButtonStore = "Sprites/sprButtonStore";
+    public const string Dialog = "Sprites/sprDialog";
+    public const string DialogYes = "Sprites/sprBtnYes";
+    public const string DialogNo = "Sprites/sprBtnNo";
+    public const string BackgroundStart = "Sprites/bgStart";
+    public const string BackgroundPre = "Sprites/bgPre";
     public const string BackgroundWork = "Sprites/bgWork";
+    public const string BackgroundCheck = "Sprites/bgCheck";
+    public const string BackgroundSlog = "Sprites/bgSlog";
+
+    /// <summary>The store addresses, the one setting besides the content set.</summary>
+    public const string StoreSettings = "Settings/store";
 
     public const string NaviClick = "SoundsNavi/snd_navi";
     public const string CardOk = "SoundsNavi/snd_card_ok";

@@ -1,3 +1,4 @@
+using SyllableSun.Game.Catalogue;
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Shell;
@@ -25,7 +26,7 @@ public static class ScenePre
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
         var canvas = SceneKit.Canvas(world);
-        SceneKit.Backdrop(world, ShellContent.BackgroundPre);
+        SceneKit.Backdrop(world, ContentPaths.BackgroundPre);
 
         var viewport = SceneKit.Rect(world, "ScrollView", canvas, Vector2.Zero);
         var viewRect = viewport.GetComponent<RectTransform>()!;

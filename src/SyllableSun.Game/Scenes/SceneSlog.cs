@@ -1,3 +1,4 @@
+using SyllableSun.Game.Catalogue;
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Shell;
@@ -11,7 +12,7 @@ public static class SceneSlog
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
         var canvas = SceneKit.Canvas(world);
-        SceneKit.Backdrop(world, ShellContent.BackgroundSlog);
+        SceneKit.Backdrop(world, ContentPaths.BackgroundSlog);
 
         var note = SceneKit.Rect(world, "Soon", canvas, new Vector2(640, -350), ShellLayout.TopLeft);
         SceneKit.Label(note, "Скоро!", 120, new Color(236, 96, 40));

@@ -15,7 +15,7 @@ public static class SceneStart
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
         var canvas = SceneKit.Canvas(world);
-        SceneKit.Backdrop(world, ShellContent.BackgroundStart);
+        SceneKit.Backdrop(world, ContentPaths.BackgroundStart);
 
         // The run's persistent objects; on a later visit each copy removes itself.
         var game = world.CreateObject("GameManager");
@@ -34,25 +34,25 @@ public static class SceneStart
         var sun = SceneKit.Rect(world, "Sun", canvas, new Vector2(150, -140), ShellLayout.TopLeft);
         sun.GetComponent<RectTransform>()!.localScale = new Vector3(0.62f, 0.62f, 1f);
         var rays = SceneKit.Rect(world, "SunRays", sun.GetComponent<RectTransform>()!, Vector2.Zero);
-        SceneKit.Sprite(rays, ShellContent.SunRays, 1);
+        SceneKit.Sprite(rays, ContentPaths.SunRays, 1);
         rays.AddComponent<TitleSun>();
         var disc = SceneKit.Rect(world, "SunDisc", sun.GetComponent<RectTransform>()!, Vector2.Zero);
-        SceneKit.Sprite(disc, ShellContent.Sun, 2);
+        SceneKit.Sprite(disc, ContentPaths.SunSmile, 2);
 
         var shadow = SceneKit.Rect(world, "TitleShadow", canvas, new Vector2(694, -126), ShellLayout.TopLeft);
         SceneKit.Label(shadow, SyllableSunGame.Title, 100, TitleShadow).sortingOrder = 3;
         var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), ShellLayout.TopLeft);
         SceneKit.Label(title, SyllableSunGame.Title, 100, TitleColour).sortingOrder = 4;
 
-        ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, ShellContent.ButtonStart,
+        ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, ContentPaths.ButtonStart,
             new Vector2(640, -420), b => b.StartGame, ShellLayout.TopLeft);
-        ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, ShellContent.ButtonSlogi,
+        ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, ContentPaths.ButtonSlogi,
             new Vector2(990, -450), b => b.GoToSceneSlog, ShellLayout.TopLeft);
 
         // Small and in the corner: these are for parents, not for the child at play.
-        ShellLayout.Control<MoreGames>(world, "MoreGames", canvas, ShellContent.ButtonMoreGames,
+        ShellLayout.Control<MoreGames>(world, "MoreGames", canvas, ContentPaths.ButtonMoreGames,
             new Vector2(1080, -630), b => b.GoToCompanionGame, ShellLayout.TopLeft);
-        ShellLayout.Control<StorePage>(world, "StorePage", canvas, ShellContent.ButtonStore,
+        ShellLayout.Control<StorePage>(world, "StorePage", canvas, ContentPaths.ButtonStore,
             new Vector2(1205, -630), b => b.SetLike, ShellLayout.TopLeft);
     }
 }

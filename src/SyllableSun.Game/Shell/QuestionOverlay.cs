@@ -1,3 +1,4 @@
+using SyllableSun.Game.Catalogue;
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Scenes;
@@ -56,10 +57,10 @@ public static class QuestionOverlay
         blockerHit.isTrigger = true;
 
         var dialog = Child(world, "Dialog", rect, ViewCentre);
-        SceneKit.Sprite(dialog, ShellContent.Dialog, DialogOrder);
+        SceneKit.Sprite(dialog, ContentPaths.Dialog, DialogOrder);
 
-        Answer(world, "ButtonYes", rect, ShellContent.Yes, ViewCentre + new Vector2(-170, -85), YesText, message.UserAnswerYes);
-        Answer(world, "ButtonNo", rect, ShellContent.No, ViewCentre + new Vector2(170, -85), NoText, message.UserAnswerNo);
+        Answer(world, "ButtonYes", rect, ContentPaths.DialogYes, ViewCentre + new Vector2(-170, -85), YesText, message.UserAnswerYes);
+        Answer(world, "ButtonNo", rect, ContentPaths.DialogNo, ViewCentre + new Vector2(170, -85), NoText, message.UserAnswerNo);
         return guard;
     }
 

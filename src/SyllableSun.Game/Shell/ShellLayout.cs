@@ -1,3 +1,4 @@
+using SyllableSun.Game.Catalogue;
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Scenes;
@@ -27,6 +28,6 @@ public static class ShellLayout
 
     /// <summary>The way back to the title, in the top-left corner.</summary>
     public static ButtonUpStart BackToStart(World world, RectTransform canvas) =>
-        Control<ButtonUpStart>(world, "ButtonUpStart", canvas, "Sprites/sprButtonBack", new Vector2(74, -74),
+        Control<ButtonUpStart>(world, "ButtonUpStart", canvas, ContentPaths.ButtonBack, new Vector2(74, -74),
             b => b.GoToSceneStart, TopLeft);
 }

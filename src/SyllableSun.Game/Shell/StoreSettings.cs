@@ -1,3 +1,4 @@
+using SyllableSun.Game.Catalogue;
 using SyllableSun.Engine;
 
 namespace SyllableSun.Game.Shell;
@@ -10,7 +11,7 @@ namespace SyllableSun.Game.Shell;
 public sealed class StoreSettings
 {
     /// <summary>Content path of the settings file.</summary>
-    public const string FilePath = "Settings/store";
+    public const string FilePath = ContentPaths.StoreSettings;
 
     public const string CompanionKey = "companion";
     public const string OwnKey = "own";
