@@ -220,7 +220,7 @@ public static class Sprites
         for (int i = 0; i < rays; i++)
         {
             bool longRay = i % 2 == 0;
-            float inner = 150, outer = longRay ? 262 : 222, half = longRay ? 0.14f : 0.11f;
+            float inner = 140, outer = longRay ? 258 : 226, half = longRay ? 0.2f : 0.15f;
             float a = i * MathF.Tau / rays - MathF.PI / 2;
             using var ray = new SKPath();
             ray.MoveTo(cx + inner * MathF.Cos(a - half), cy + inner * MathF.Sin(a - half));
@@ -229,7 +229,7 @@ public static class Sprites
             ray.Close();
             using var p = new SKPaint
             {
-                IsAntialias = true,
+                IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 10, StrokeJoin = SKStrokeJoin.Round,
                 Shader = SKShader.CreateRadialGradient(new(cx, cy), outer,
                     [new SKColor(255, 170, 40), new SKColor(255, 200, 60), new SKColor(255, 232, 120)], [0.5f, 0.75f, 1], SKShaderTileMode.Clamp),
             };
@@ -382,11 +382,6 @@ public static class Sprites
         var face = new SKRoundRect(new SKRect(28, 26, w - 28, h - 34), 36);
         using var facePaint = Vertical(face.Rect, new(255, 255, 255), new(238, 247, 255));
         c.DrawRoundRect(face, facePaint);
-        // A little sun peeking over the top-left corner keeps the panel in the game's world.
-        using var sun = Fill(new SKColor(255, 206, 64));
-        using var sunEdge = Stroke(new SKColor(255, 160, 40), 4);
-        c.DrawCircle(62, 58, 26, sun);
-        c.DrawCircle(62, 58, 26, sunEdge);
     }
 
     private static void Pill(SKCanvas c, int w, int h, SKColor colour)
