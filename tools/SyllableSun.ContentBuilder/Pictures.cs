@@ -47,6 +47,13 @@ public static class Pictures
                 owners.Add(rays);
                 continue;
             }
+            if (layer.Emoji is RinkLayer or SeaLayer)
+            {
+                var drawn = layer.Emoji == RinkLayer ? DrawRink() : DrawSea();
+                layers.Add(drawn);
+                owners.Add(drawn);
+                continue;
+            }
             var svgText = File.ReadAllText(tools.EmojiSvg(layer.Emoji));
             if (layer.Hue is { } hue) svgText = Recolour(svgText, hue, layer.RecolourFills);
             var svg = new SKSvg();
@@ -60,6 +67,54 @@ public static class Pictures
 
     /// <summary>A layer name that is not an emoji: a ring of sun rays in the emoji sun's colours.</summary>
     public const string RaysLayer = "rays";
+
+    /// <summary>A layer name that is not an emoji: a flat oval of ice with a shine, for something to stand on.</summary>
+    public const string RinkLayer = "rink";
+
+    private static SKPicture DrawRink()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 32, 32));
+        var oval = new SKRect(1, 10, 31, 22);
+        using var ice = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new(16, 10), new(16, 22), [new SKColor(214, 242, 255), new SKColor(134, 204, 246)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawOval(oval, ice);
+        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.8f, Color = new SKColor(96, 176, 230) };
+        canvas.DrawOval(oval, rim);
+        using var shine = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.9f, StrokeCap = SKStrokeCap.Round, Color = new SKColor(255, 255, 255, 220) };
+        canvas.DrawLine(7, 14, 12, 13, shine);
+        canvas.DrawLine(20, 19, 25, 18, shine);
+        canvas.DrawLine(14, 17.5f, 16.5f, 17, shine);
+        return recorder.EndRecording();
+    }
+
+    /// <summary>A layer name that is not an emoji: a round window of sea water with a sandy floor.</summary>
+    public const string SeaLayer = "sea";
+
+    private static SKPicture DrawSea()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 32, 32));
+        using var window = new SKPath();
+        window.AddCircle(16, 16, 15);
+        canvas.ClipPath(window, antialias: true);
+        using var water = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new(16, 1), new(16, 31), [new SKColor(150, 226, 255), new SKColor(40, 140, 220)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawCircle(16, 16, 15, water);
+        using var sand = new SKPaint { IsAntialias = true, Color = new SKColor(246, 214, 150) };
+        canvas.DrawOval(new SKRect(-4, 24, 36, 40), sand);
+        using var bubble = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.6f, Color = new SKColor(255, 255, 255, 200) };
+        canvas.DrawCircle(22, 8, 1.2f, bubble);
+        canvas.DrawCircle(24, 5, 0.8f, bubble);
+        canvas.DrawCircle(9, 10, 0.9f, bubble);
+        return recorder.EndRecording();
+    }
 
     private static SKPicture DrawRays()
     {

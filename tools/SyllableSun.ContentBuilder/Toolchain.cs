@@ -29,7 +29,8 @@ public sealed class Toolchain
 
         if (missingPackages.Count > 0 && options.InstallDeps)
         {
-            Run("apt-get", "install -y " + string.Join(' ', missingPackages));
+            Run("apt-get", "update -q");
+            Run("apt-get", "install -y -q " + string.Join(' ', missingPackages));
             missingPackages.Clear();
         }
         bool needEmoji = !Directory.Exists(emojiDir);
