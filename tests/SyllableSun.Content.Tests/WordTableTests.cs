@@ -46,6 +46,8 @@ public class WordTableTests
                 var cards = r.Candidates(f);
                 Assert.Equal(5, cards.Distinct().Count());
                 Assert.All(cards, c => Assert.True(c.Length > 0 && c.All(Cyrillic.Contains), $"{r.Word}: card '{c}' is not capital Cyrillic"));
+                // Cards stand 240 units apart with labels of size 95: a fourth letter runs into the next card.
+                Assert.All(cards, c => Assert.True(c.Length <= 3, $"{r.Word}: card '{c}' is too long for its card"));
             }
         }
     }

@@ -33,9 +33,11 @@ public static class NaviSounds
             var (hz, sec, wave) = notes[i];
             var part = Path.Combine(temp, $"{Path.GetFileNameWithoutExtension(target)}_{i}.wav");
             string F(double d) => d.ToString("0.###", CultureInfo.InvariantCulture);
-            Toolchain.Run("sox", $"-n -r 44100 -c 1 -b 16 \"{part}\" synth {F(sec)} {wave} {F(hz)} fade q 0.004 {F(sec)} {F(sec * 0.85)}");
+            Toolchain.Run("sox", $"-R -n -r 44100 -c 1 -b 16 \"{part}\" synth {F(sec)} {wave} {F(hz)} fade q 0.004 {F(sec)} {F(sec * 0.85)}");
             parts.Add($"\"{part}\"");
         }
-        Toolchain.Run("sox", $"{string.Join(' ', parts)} -C 3 \"{target}\" {effects} pad 0 0.05 norm {gainDb.ToString(CultureInfo.InvariantCulture)}");
+        var wav = Path.Combine(temp, Path.GetFileNameWithoutExtension(target) + ".wav");
+        Toolchain.Run("sox", $"-R {string.Join(' ', parts)} \"{wav}\" {effects} remix - pad 0 0.05 norm {gainDb.ToString(CultureInfo.InvariantCulture)}");
+        Toolchain.EncodeOgg(wav, target, "SoundsNavi/" + Path.GetFileNameWithoutExtension(target));
     }
 }

@@ -21,28 +21,123 @@ public static class Pictures
         {
             var dir = Path.Combine(root, $"Im_{w.Number}");
             Directory.CreateDirectory(dir);
-            var layers = LoadLayers(w, tools);
+            var (layers, owners) = LoadLayers(w, tools);
             for (int k = 0; k < w.Frames; k++)
             {
                 var pose = Animation.Pose(w.Animation, k == 0 ? 0 : (float)k / (w.Frames - 1));
                 using var bmp = RenderFrame(layers, pose, w.Picture);
                 Png.Save(bmp, Path.Combine(dir, $"{k}.png"));
             }
-            foreach (var l in layers) l.Dispose();
+            foreach (var o in owners) o.Dispose();
         });
         Png.Quantise(Directory.GetFiles(root, "*.png", SearchOption.AllDirectories));
     }
 
-    private static List<SKSvg> LoadLayers(WordEntry w, Toolchain tools) =>
-        w.Picture.Select(layer =>
+    /// <summary>The layers as pictures, plus the objects that own them and must be disposed after rendering.</summary>
+    private static (List<SKPicture> Layers, List<IDisposable> Owners) LoadLayers(WordEntry w, Toolchain tools)
+    {
+        var layers = new List<SKPicture>();
+        var owners = new List<IDisposable>();
+        foreach (var layer in w.Picture)
         {
+            if (layer.Emoji == RaysLayer)
+            {
+                var rays = DrawRays();
+                layers.Add(rays);
+                owners.Add(rays);
+                continue;
+            }
+            if (layer.Emoji is RinkLayer or SeaLayer)
+            {
+                var drawn = layer.Emoji == RinkLayer ? DrawRink() : DrawSea();
+                layers.Add(drawn);
+                owners.Add(drawn);
+                continue;
+            }
             var svgText = File.ReadAllText(tools.EmojiSvg(layer.Emoji));
             if (layer.Hue is { } hue) svgText = Recolour(svgText, hue, layer.RecolourFills);
             var svg = new SKSvg();
             using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText));
             if (svg.Load(stream) == null) throw new BuildException($"cannot read the emoji '{layer.Emoji}' of {w.Word}");
-            return svg;
-        }).ToList();
+            layers.Add(svg.Picture!);
+            owners.Add(svg);
+        }
+        return (layers, owners);
+    }
+
+    /// <summary>A layer name that is not an emoji: a ring of sun rays in the emoji sun's colours.</summary>
+    public const string RaysLayer = "rays";
+
+    /// <summary>A layer name that is not an emoji: a flat oval of ice with a shine, for something to stand on.</summary>
+    public const string RinkLayer = "rink";
+
+    private static SKPicture DrawRink()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 32, 32));
+        var oval = new SKRect(1, 10, 31, 22);
+        using var ice = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new(16, 10), new(16, 22), [new SKColor(214, 242, 255), new SKColor(134, 204, 246)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawOval(oval, ice);
+        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.8f, Color = new SKColor(96, 176, 230) };
+        canvas.DrawOval(oval, rim);
+        using var shine = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.9f, StrokeCap = SKStrokeCap.Round, Color = new SKColor(255, 255, 255, 220) };
+        canvas.DrawLine(7, 14, 12, 13, shine);
+        canvas.DrawLine(20, 19, 25, 18, shine);
+        canvas.DrawLine(14, 17.5f, 16.5f, 17, shine);
+        return recorder.EndRecording();
+    }
+
+    /// <summary>A layer name that is not an emoji: a round window of sea water with a sandy floor.</summary>
+    public const string SeaLayer = "sea";
+
+    private static SKPicture DrawSea()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 32, 32));
+        using var window = new SKPath();
+        window.AddCircle(16, 16, 15);
+        canvas.ClipPath(window, antialias: true);
+        using var water = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new(16, 1), new(16, 31), [new SKColor(150, 226, 255), new SKColor(40, 140, 220)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawCircle(16, 16, 15, water);
+        using var sand = new SKPaint { IsAntialias = true, Color = new SKColor(246, 214, 150) };
+        canvas.DrawOval(new SKRect(-4, 24, 36, 40), sand);
+        using var bubble = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.6f, Color = new SKColor(255, 255, 255, 200) };
+        canvas.DrawCircle(22, 8, 1.2f, bubble);
+        canvas.DrawCircle(24, 5, 0.8f, bubble);
+        canvas.DrawCircle(9, 10, 0.9f, bubble);
+        return recorder.EndRecording();
+    }
+
+    private static SKPicture DrawRays()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 32, 32));
+        const int count = 12;
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * MathF.Tau / count, half = 0.17f, inner = 9, outer = i % 2 == 0 ? 15.8f : 14;
+            using var ray = new SKPath();
+            ray.MoveTo(16 + inner * MathF.Cos(a - half), 16 + inner * MathF.Sin(a - half));
+            ray.LineTo(16 + outer * MathF.Cos(a), 16 + outer * MathF.Sin(a));
+            ray.LineTo(16 + inner * MathF.Cos(a + half), 16 + inner * MathF.Sin(a + half));
+            ray.Close();
+            using var paint = new SKPaint
+            {
+                IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 1.2f, StrokeJoin = SKStrokeJoin.Round,
+                Shader = SKShader.CreateRadialGradient(new(16, 16), outer, [new SKColor(255, 160, 30), new SKColor(255, 200, 40)], [0.6f, 1], SKShaderTileMode.Clamp),
+            };
+            canvas.DrawPath(ray, paint);
+        }
+        return recorder.EndRecording();
+    }
 
     /// <summary>Moves the listed fills to another hue, keeping their lightness, so one emoji can show another colour.</summary>
     private static string Recolour(string svg, float hue, IReadOnlyList<string> fills)
@@ -59,7 +154,7 @@ public static class Pictures
     }
 
     /// <summary>Draws all layers into one frame; the pose moves the whole picture about its foot or centre.</summary>
-    public static SKBitmap RenderFrame(IReadOnlyList<SKSvg> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs)
+    public static SKBitmap RenderFrame(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs)
     {
         var bmp = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bmp);
@@ -72,7 +167,7 @@ public static class Pictures
         canvas.Translate(-Size / 2f, -pivotY);
         for (int i = 0; i < layers.Count; i++)
         {
-            var pic = layers[i].Picture!;
+            var pic = layers[i];
             var spec = specs[i];
             var bounds = pic.CullRect;
             float side = Box * spec.Size;

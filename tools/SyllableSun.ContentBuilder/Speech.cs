@@ -33,10 +33,14 @@ public static partial class Speech
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 var stem = Path.Combine(temp.FullName, clip.Path.Replace('/', '_'));
                 Toolchain.Run("espeak-ng", $"-v ru -s {clip.Rate} -w \"{stem}.raw.wav\" \"{clip.Text.Replace("\"", "")}\"");
-                Toolchain.Run("sox", $"\"{stem}.raw.wav\" \"{stem}.trim.wav\" remix 1 rate 44100 silence 1 0.01 0.2% reverse silence 1 0.01 0.2% reverse pad 0.05 0.12");
+                // Trim the silence espeak-ng leaves around speech, then even out the syllables' loudness with a gentle
+                // compressor so that one gain brings every clip to the same level without clipping its peaks.
+                Toolchain.Run("sox", $"-R \"{stem}.raw.wav\" -b 16 \"{stem}.trim.wav\" remix 1 rate 44100 silence 1 0.01 0.2% reverse silence 1 0.01 0.2% reverse " +
+                    "compand 0.005,0.12 6:-50,-50,-30,-22,-12,-9,0,-4 0 -60 0.005 pad 0.05 0.12");
                 var (rms, peak, length) = Measure(stem + ".trim.wav");
                 double gain = Math.Min(TargetRmsDb - rms, PeakCeilingDb - peak);
-                Toolchain.Run("sox", $"\"{stem}.trim.wav\" -C 3 \"{target}\" gain {gain.ToString("0.00", CultureInfo.InvariantCulture)}");
+                Toolchain.Run("sox", $"-R \"{stem}.trim.wav\" \"{stem}.wav\" gain {gain.ToString("0.00", CultureInfo.InvariantCulture)}");
+                Toolchain.EncodeOgg(stem + ".wav", target, clip.Path);
                 report.Add($"{clip.Path}\t{length:0.00}s\trms {rms + gain:0.0} dB\tpeak {peak + gain:0.0} dB\t{clip.Text}");
             });
         }
@@ -105,7 +109,7 @@ public static partial class Speech
 
     private static (double Rms, double Peak, double Length) Measure(string wav)
     {
-        var stats = Toolchain.Run("sox", $"\"{wav}\" -n stats");
+        var stats = Toolchain.Run("sox", $"-R \"{wav}\" -n stats");
         double Get(string label) => double.Parse(Regex.Match(stats, label + @"\s+(-?[\d.]+|-inf)").Groups[1].Value.Replace("-inf", "-120"), CultureInfo.InvariantCulture);
         return (Get("RMS lev dB"), Get("Pk lev dB"), Get("Length s"));
     }

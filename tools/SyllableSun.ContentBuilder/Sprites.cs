@@ -128,17 +128,18 @@ public static class Sprites
 
     private static void Tile(SKCanvas c, int w, int h, bool success)
     {
-        var r = new SKRoundRect(new SKRect(12, 10, w - 12, h - 16), 38);
-        SoftShadow(c, r, 6, 5);
+        // The face reaches close to the bottom: the word is written about 95 units below the centre.
+        var r = new SKRoundRect(new SKRect(10, 6, w - 10, h - 10), 40);
+        SoftShadow(c, r, 4, 4);
         using var rim = success ? Vertical(r.Rect, new(255, 206, 64), new(240, 160, 20)) : Vertical(r.Rect, new(176, 210, 246), new(140, 184, 236));
         c.DrawRoundRect(r, rim);
-        var face = new SKRoundRect(new SKRect(21, 19, w - 21, h - 25), 30);
-        using var facePaint = success ? Vertical(face.Rect, new(255, 252, 226), new(255, 240, 170)) : Vertical(face.Rect, new(255, 255, 255), new(240, 247, 255));
+        var face = new SKRoundRect(new SKRect(18, 14, w - 18, h - 18), 32);
+        using var facePaint = success ? Vertical(face.Rect, new(255, 246, 196), new(255, 252, 232)) : Vertical(face.Rect, new(240, 247, 255), new(255, 255, 255));
         c.DrawRoundRect(face, facePaint);
         if (success)
         {
+            using var star = Star(w - 46, 44, 30, 13);
             using var starShadow = Fill(new SKColor(160, 100, 0, 70));
-            using var star = Star(w - 50, 50, 30, 13);
             var s2 = new SKPath(star);
             s2.Offset(0, 3);
             c.DrawPath(s2, starShadow);
@@ -220,7 +221,7 @@ public static class Sprites
         for (int i = 0; i < rays; i++)
         {
             bool longRay = i % 2 == 0;
-            float inner = 150, outer = longRay ? 262 : 222, half = longRay ? 0.14f : 0.11f;
+            float inner = 140, outer = longRay ? 258 : 226, half = longRay ? 0.2f : 0.15f;
             float a = i * MathF.Tau / rays - MathF.PI / 2;
             using var ray = new SKPath();
             ray.MoveTo(cx + inner * MathF.Cos(a - half), cy + inner * MathF.Sin(a - half));
@@ -229,7 +230,7 @@ public static class Sprites
             ray.Close();
             using var p = new SKPaint
             {
-                IsAntialias = true,
+                IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 10, StrokeJoin = SKStrokeJoin.Round,
                 Shader = SKShader.CreateRadialGradient(new(cx, cy), outer,
                     [new SKColor(255, 170, 40), new SKColor(255, 200, 60), new SKColor(255, 232, 120)], [0.5f, 0.75f, 1], SKShaderTileMode.Clamp),
             };
@@ -382,11 +383,6 @@ public static class Sprites
         var face = new SKRoundRect(new SKRect(28, 26, w - 28, h - 34), 36);
         using var facePaint = Vertical(face.Rect, new(255, 255, 255), new(238, 247, 255));
         c.DrawRoundRect(face, facePaint);
-        // A little sun peeking over the top-left corner keeps the panel in the game's world.
-        using var sun = Fill(new SKColor(255, 206, 64));
-        using var sunEdge = Stroke(new SKColor(255, 160, 40), 4);
-        c.DrawCircle(62, 58, 26, sun);
-        c.DrawCircle(62, 58, 26, sunEdge);
     }
 
     private static void Pill(SKCanvas c, int w, int h, SKColor colour)
@@ -413,11 +409,12 @@ public static class Sprites
             Cloud(c, x, y, s);
         }
         float baseY = h * (1 - hillHeight);
+        float k = (float)rng.NextDouble() * 0.2f - 0.1f; // shifts the hill crests so each scene differs
         using (var back = Vertical(new SKRect(0, baseY - 60, w, h), Lighter(hillBack, 0.25f), hillBack))
         using (var path = new SKPath())
         {
             path.MoveTo(0, baseY - 10);
-            path.CubicTo(w * 0.2f, baseY - 80, w * 0.4f, baseY - 10, w * 0.6f, baseY - 40);
+            path.CubicTo(w * (0.2f + k), baseY - 80, w * (0.4f - k), baseY - 10, w * (0.6f + k), baseY - 40);
             path.CubicTo(w * 0.75f, baseY - 70, w * 0.9f, baseY - 60, w, baseY - 20);
             path.LineTo(w, h); path.LineTo(0, h); path.Close();
             c.DrawPath(path, back);
@@ -426,7 +423,7 @@ public static class Sprites
         using (var path = new SKPath())
         {
             path.MoveTo(0, baseY + 40);
-            path.CubicTo(w * 0.25f, baseY - 10, w * 0.5f, baseY + 60, w * 0.7f, baseY + 20);
+            path.CubicTo(w * (0.25f - k), baseY - 10, w * (0.5f + k), baseY + 60, w * (0.7f - k), baseY + 20);
             path.CubicTo(w * 0.85f, baseY - 5, w * 0.95f, baseY + 10, w, baseY + 30);
             path.LineTo(w, h); path.LineTo(0, h); path.Close();
             c.DrawPath(path, front);
@@ -437,9 +434,9 @@ public static class Sprites
         {
             float x = rng.Next(20, w - 20), y = rng.Next((int)(baseY + 70), h - 12);
             using var p = Fill(petals[i % petals.Length].WithAlpha(220));
-            for (int k = 0; k < 5; k++)
+            for (int petal = 0; petal < 5; petal++)
             {
-                float a = k * MathF.Tau / 5;
+                float a = petal * MathF.Tau / 5;
                 c.DrawCircle(x + 6 * MathF.Cos(a), y + 6 * MathF.Sin(a), 4.5f, p);
             }
             using var mid = Fill(new SKColor(255, 180, 40));

@@ -14,7 +14,7 @@ public sealed class Toolchain
     public const string FontCopyright = "/usr/share/doc/fonts-sil-andika/copyright";
 
     private static readonly (string Command, string Package)[] Programs =
-        [("espeak-ng", "espeak-ng"), ("sox", "sox"), ("pngquant", "pngquant")];
+        [("espeak-ng", "espeak-ng"), ("sox", "sox"), ("oggenc", "vorbis-tools"), ("pngquant", "pngquant")];
 
     public required string EmojiDir { get; init; }
     public required string FontRegular { get; init; }
@@ -25,12 +25,12 @@ public sealed class Toolchain
         var cache = Path.Combine(repo, "tools", ".cache", "npm");
         var emojiDir = Path.Combine(cache, "node_modules", EmojiPackage, "icons", "modern");
         var missingPackages = Programs.Where(p => !OnPath(p.Command)).Select(p => p.Package).ToList();
-        if (OnPath("sox") && !SoxWritesOgg()) missingPackages.Add("libsox-fmt-all");
         if (!File.Exists(Path.Combine(FontDir, "Andika-Regular.ttf"))) missingPackages.Add("fonts-sil-andika");
 
         if (missingPackages.Count > 0 && options.InstallDeps)
         {
-            Run("apt-get", "install -y " + string.Join(' ', missingPackages));
+            Run("apt-get", "update -q");
+            Run("apt-get", "install -y -q " + string.Join(' ', missingPackages));
             missingPackages.Clear();
         }
         bool needEmoji = !Directory.Exists(emojiDir);
@@ -70,7 +70,16 @@ public sealed class Toolchain
     private static bool OnPath(string command) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, command)));
 
-    private static bool SoxWritesOgg() => Run("sox", "-h", quiet: true).Contains("vorbis");
+    /// <summary>
+    /// Encodes mono OGG Vorbis at a modest quality. The stream serial number is derived from the
+    /// resource path, so a rebuild writes byte-identical files and git sees no change.
+    /// </summary>
+    public static void EncodeOgg(string wav, string ogg, string resourcePath)
+    {
+        uint serial = 2166136261;
+        foreach (char ch in resourcePath) serial = (serial ^ ch) * 16777619;
+        Run("oggenc", $"-Q -q 3 --serial {serial & 0x7fffffff} -o \"{ogg}\" \"{wav}\"");
+    }
 
     /// <summary>Runs a program, failing the build with its error output when it fails.</summary>
     public static string Run(string file, string arguments, bool quiet = false, string? stdin = null)

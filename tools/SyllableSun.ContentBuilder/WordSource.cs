@@ -21,6 +21,8 @@ public sealed record WordEntry(
 public static class WordSource
 {
     public const int WordsPerLength = 32;
+    // Cards stand 240 units apart and show their syllable at size 95: about three letters fit.
+    public const int MaxCardLetters = 3;
     public static readonly string[] AnimationKinds = ["bounce", "wiggle", "turn", "grow", "jump", "swing", "pulse", "float", "spin"];
 
     public static List<WordEntry> Read(string path)
@@ -124,6 +126,8 @@ public static class WordSource
                 var set = e.Distractors[s];
                 if (set.Contains(e.Syllables[s]) || set.Distinct().Count() != set.Count)
                     yield return $"line {e.Line}: the distractors of {e.Syllables[s]} must differ from it and from each other";
+                foreach (var card in set.Prepend(e.Syllables[s]).Where(c => c.Length > MaxCardLetters))
+                    yield return $"line {e.Line}: the card {card} has more than {MaxCardLetters} letters and would run into its neighbours";
                 foreach (var card in set.Where(words.Contains))
                     yield return $"line {e.Line}: the card {card} is also a task word";
             }
