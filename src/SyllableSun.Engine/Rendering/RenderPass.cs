@@ -22,7 +22,8 @@ internal sealed class RenderPass
         var screen = _world.Screen;
         var camera = _world.FindObjectOfType<Camera>();
         Collect();
-        Array.Sort(_items, 0, _count, DrawOrder.Instance);
+        // A cached comparison: sorting through an IComparer would make a new delegate every frame.
+        _items.AsSpan(0, _count).Sort(DrawOrder.Compare);
 
         _renderer.BeginFrame(camera?.backgroundColor ?? Color.Black);
         for (var i = 0; i < _count; i++)
@@ -128,16 +129,14 @@ internal sealed class RenderPass
 
     private readonly record struct DrawItem(Graphic Graphic, int Order, int Hierarchy, int ComponentIndex);
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static class DrawOrder
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
+        public static readonly Comparison<DrawItem> Compare = static (a, b) =>
         {
             var c = a.Order.CompareTo(b.Order);
             if (c != 0) return c;
             c = a.Hierarchy.CompareTo(b.Hierarchy);
             return c != 0 ? c : a.ComponentIndex.CompareTo(b.ComponentIndex);
-        }
+        };
     }
 }
