@@ -11,9 +11,15 @@ public static class Animation
         public static readonly Transform Rest = new(0, 0, 1, 1, 0, true);
     }
 
-    public static Transform Pose(string kind, float t)
+    /// <summary>
+    /// The pose of <paramref name="kind"/> at time <paramref name="t"/>. An <paramref name="amplitude"/> below 1
+    /// makes the motion smaller so a large picture stays inside its frame; a spin cannot turn less than a full
+    /// turn, so there it makes the picture shrink more while it turns instead.
+    /// </summary>
+    public static Transform Pose(string kind, float t, float amplitude = 1)
     {
         if (t <= 0 || t >= 1) return Transform.Rest;
+        float a = amplitude;
         float calm = 1 - t; // motions die down towards the end
         float pi = MathF.PI;
         switch (kind)
@@ -22,49 +28,52 @@ public static class Animation
             {
                 // Two hops; squashed on the ground, stretched in the air.
                 float h = MathF.Abs(MathF.Sin(2 * pi * t)) * (1 - 0.45f * t);
-                float squash = 0.16f * MathF.Pow(1 - h, 4) * MathF.Sin(pi * t);
-                float stretch = 0.07f * h;
-                return new(0, -34 * h, 1 + squash - stretch * 0.6f, 1 - squash + stretch, 0, true);
+                float squash = a * 0.16f * MathF.Pow(1 - h, 4) * MathF.Sin(pi * t);
+                float stretch = a * 0.07f * h;
+                return new(0, -34 * a * h, 1 + squash - stretch * 0.6f, 1 - squash + stretch, 0, true);
             }
             case "jump":
             {
                 // Crouch, leap, land with a squash, settle.
-                if (t < 0.2f) { float c = MathF.Sin(pi * t / 0.2f * 0.5f); return new(0, 0, 1 + 0.12f * c, 1 - 0.14f * c, 0, true); }
+                if (t < 0.2f) { float c = a * MathF.Sin(pi * t / 0.2f * 0.5f); return new(0, 0, 1 + 0.12f * c, 1 - 0.14f * c, 0, true); }
                 if (t < 0.7f)
                 {
-                    float a = (t - 0.2f) / 0.5f, h = MathF.Sin(pi * a);
+                    float h = a * MathF.Sin(pi * (t - 0.2f) / 0.5f);
                     return new(0, -42 * h, 1 - 0.05f * h, 1 + 0.08f * h, 0, true);
                 }
-                float l = (t - 0.7f) / 0.3f, s = 0.14f * MathF.Sin(pi * l) * (1 - l * 0.3f);
+                float l = (t - 0.7f) / 0.3f, s = a * 0.14f * MathF.Sin(pi * l) * (1 - l * 0.3f);
                 return new(0, 0, 1 + s, 1 - s, 0, true);
             }
             case "wiggle":
-                return new(0, 0, 1, 1, 13 * MathF.Sin(4 * pi * t) * calm, true);
+                return new(0, 0, 1, 1, 13 * a * MathF.Sin(4 * pi * t) * calm, true);
             case "swing":
-                return new(0, 0, 1 + 0.03f * MathF.Sin(pi * t), 1 + 0.03f * MathF.Sin(pi * t), 9 * MathF.Sin(3 * pi * t) * MathF.Sqrt(calm), true);
+            {
+                float s = 1 + 0.03f * a * MathF.Sin(pi * t);
+                return new(0, 0, s, s, 9 * a * MathF.Sin(3 * pi * t) * MathF.Sqrt(calm), true);
+            }
             case "turn":
             {
                 // A full turn about the upright axis, a little bigger half-way round.
-                float grow = 1 + 0.08f * MathF.Sin(pi * t);
-                return new(0, -10 * MathF.Sin(pi * t), MathF.Cos(2 * pi * t) * grow, grow, 0, true);
+                float grow = 1 + 0.08f * a * MathF.Sin(pi * t);
+                return new(0, -10 * a * MathF.Sin(pi * t), MathF.Cos(2 * pi * t) * grow, grow, 0, true);
             }
             case "grow":
             {
                 // Starts small and springs to full size with a little overshoot.
-                float s = 1 - 0.5f * calm * calm * MathF.Cos(3 * pi * t);
+                float s = 1 - 0.5f * a * calm * calm * MathF.Cos(3 * pi * t);
                 return new(0, 0, s, s, 0, false);
             }
             case "pulse":
             {
-                float beat = MathF.Pow(MathF.Sin(2 * pi * t), 2) * calm;
+                float beat = a * MathF.Pow(MathF.Sin(2 * pi * t), 2) * calm;
                 return new(0, 0, 1 + 0.14f * beat, 1 + 0.14f * beat, 0, false);
             }
             case "float":
-                return new(8 * MathF.Sin(2 * pi * t), -20 * MathF.Sin(2 * pi * t) * MathF.Sin(pi * t), 1, 1, 6 * MathF.Sin(2 * pi * t) * calm, false);
+                return new(8 * a * MathF.Sin(2 * pi * t), -20 * a * MathF.Sin(2 * pi * t) * MathF.Sin(pi * t), 1, 1, 6 * a * MathF.Sin(2 * pi * t) * calm, false);
             case "spin":
             {
                 float e = t * t * (3 - 2 * t);
-                float s = 1 - 0.1f * MathF.Sin(pi * t);
+                float s = 1 - (0.1f + 0.4f * (1 - a)) * MathF.Sin(pi * t);
                 return new(0, 0, s, s, 360 * e, false);
             }
             default:

@@ -10,27 +10,91 @@ namespace SyllableSun.ContentBuilder;
 public static class Pictures
 {
     public const int Size = 320;
-    // The artwork fills this box in the middle of the frame; the margin leaves room for jumps and squashes.
+    // Layers are placed by their word-list fractions inside this layout box; the composed picture is then
+    // measured and scaled so that at rest its longer side is Fill of the frame.
     public const float Box = 224;
+    public const float Fill = 0.85f;
+    // Every frame keeps this many pixels clear at the frame's edge, so nothing is cut off.
+    public const int Clearance = 2;
+    private const float SmallestAmplitude = 0.2f;
 
     public static void WriteAll(string content, IReadOnlyList<WordEntry> words, Toolchain tools)
     {
-        var root = Path.Combine(content, "Content", "Animations");
-        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        var root = Output.Clear(content, Path.Combine("Content", "Animations"));
+        var calmed = new System.Collections.Concurrent.ConcurrentDictionary<int, float>();
         Parallel.ForEach(words, w =>
         {
             var dir = Path.Combine(root, $"Im_{w.Number}");
             Directory.CreateDirectory(dir);
             var (layers, owners) = LoadLayers(w, tools);
+            var fit = FitToFrame(layers, w.Picture);
+            float amplitude = AmplitudeThatFits(layers, w, fit);
+            if (amplitude < 1) calmed[w.Number] = amplitude;
             for (int k = 0; k < w.Frames; k++)
             {
-                var pose = Animation.Pose(w.Animation, k == 0 ? 0 : (float)k / (w.Frames - 1));
-                using var bmp = RenderFrame(layers, pose, w.Picture);
+                using var bmp = RenderFrame(layers, Animation.Pose(w.Animation, FrameTime(w, k), amplitude), w.Picture, fit);
                 Png.Save(bmp, Path.Combine(dir, $"{k}.png"));
             }
             foreach (var o in owners) o.Dispose();
         });
+        foreach (var (number, amplitude) in calmed.OrderBy(p => p.Key))
+            Console.WriteLine($"pictures: word {number} animated at {amplitude:0.00} of full motion to stay inside the frame");
         Png.Quantise(Directory.GetFiles(root, "*.png", SearchOption.AllDirectories));
+    }
+
+    private static float FrameTime(WordEntry w, int k) => k == 0 ? 0 : (float)k / (w.Frames - 1);
+
+    /// <summary>Maps the layout box into the frame: the still picture centred, its longer side at Fill of the frame.</summary>
+    public readonly record struct Fit(float Scale, float Dx, float Dy, SKRect Art);
+
+    private static Fit FitToFrame(IReadOnlyList<SKPicture> layers, IReadOnlyList<PictureLayer> specs)
+    {
+        var art = InkBounds(layers, Animation.Transform.Rest, specs, new Fit(1, 0, 0, SKRect.Empty))
+            ?? throw new BuildException("a picture draws nothing");
+        float scale = Fill * Size / Math.Max(art.Width, art.Height);
+        float dx = Size / 2f - art.MidX * scale, dy = Size / 2f - art.MidY * scale;
+        var placed = new SKRect(art.Left * scale + dx, art.Top * scale + dy, art.Right * scale + dx, art.Bottom * scale + dy);
+        return new Fit(scale, dx, dy, placed);
+    }
+
+    /// <summary>The largest share of the word's motion at which no frame reaches into the clearance at the edge.</summary>
+    private static float AmplitudeThatFits(IReadOnlyList<SKPicture> layers, WordEntry w, Fit fit)
+    {
+        var inside = new SKRect(Clearance, Clearance, Size - Clearance, Size - Clearance);
+        for (float a = 1; a >= SmallestAmplitude - 1e-4f; a -= 0.05f)
+        {
+            bool fits = true;
+            for (int k = 1; k < w.Frames - 1 && fits; k++)
+                fits = InkBounds(layers, Animation.Pose(w.Animation, FrameTime(w, k), a), w.Picture, fit) is not { } ink || inside.Contains(ink);
+            if (fits) return MathF.Round(a, 2);
+        }
+        throw new BuildException($"the picture of {w.Word} leaves its frame even at {SmallestAmplitude} of its '{w.Animation}' motion");
+    }
+
+    /// <summary>Where a frame would put ink, measured on a canvas three frames wide so ink outside the frame counts too.</summary>
+    private static SKRect? InkBounds(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs, Fit fit)
+    {
+        const int span = 3 * Size;
+        using var bmp = new SKBitmap(new SKImageInfo(span, span, SKColorType.Alpha8, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate(Size, Size);
+            Draw(canvas, layers, pose, specs, fit);
+        }
+        var alpha = bmp.GetPixelSpan();
+        int rowBytes = bmp.RowBytes, left = span, top = span, right = -1, bottom = -1;
+        for (int y = 0; y < span; y++)
+        {
+            var row = alpha.Slice(y * rowBytes, span);
+            int first = row.IndexOfAnyExcept((byte)0);
+            if (first < 0) continue;
+            int last = row.LastIndexOfAnyExcept((byte)0);
+            left = Math.Min(left, first); right = Math.Max(right, last);
+            top = Math.Min(top, y); bottom = y;
+        }
+        if (right < 0) return null;
+        return new SKRect(left - Size, top - Size, right + 1 - Size, bottom + 1 - Size);
     }
 
     /// <summary>The layers as pictures, plus the objects that own them and must be disposed after rendering.</summary>
@@ -154,17 +218,25 @@ public static class Pictures
     }
 
     /// <summary>Draws all layers into one frame; the pose moves the whole picture about its foot or centre.</summary>
-    public static SKBitmap RenderFrame(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs)
+    public static SKBitmap RenderFrame(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs, Fit fit)
     {
         var bmp = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bmp);
         canvas.Clear(SKColors.Transparent);
-        float left = (Size - Box) / 2, top = (Size - Box) / 2;
-        float pivotY = pose.PivotAtFoot ? top + Box : Size / 2f;
+        Draw(canvas, layers, pose, specs, fit);
+        return bmp;
+    }
+
+    private static void Draw(SKCanvas canvas, IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs, Fit fit)
+    {
+        float pivotY = pose.PivotAtFoot ? fit.Art.Bottom : Size / 2f;
         canvas.Translate(Size / 2f + pose.Dx, pivotY + pose.Dy);
         canvas.RotateDegrees(pose.Rotation);
         canvas.Scale(pose.ScaleX, pose.ScaleY);
         canvas.Translate(-Size / 2f, -pivotY);
+        canvas.Translate(fit.Dx, fit.Dy);
+        canvas.Scale(fit.Scale);
+        float left = (Size - Box) / 2, top = (Size - Box) / 2;
         for (int i = 0; i < layers.Count; i++)
         {
             var pic = layers[i];
@@ -179,15 +251,17 @@ public static class Pictures
             canvas.DrawPicture(pic);
             canvas.Restore();
         }
-        return bmp;
     }
 
-    /// <summary>Frame 0 of every word on one sheet, with the word under it, to check that each picture fits.</summary>
+    /// <summary>
+    /// Frame 0 of every word on one sheet, with the word under it, to check that each picture fits; below them,
+    /// the grid tiles and the sun with a picture laid over them the way the game draws them.
+    /// </summary>
     public static void WriteContactSheet(string content, IReadOnlyList<WordEntry> words, Toolchain tools, string path)
     {
-        const int cols = 8, cell = 200, label = 44;
+        const int cols = 8, cell = 200, label = 44, previewRow = 380;
         int rows = (words.Count + cols - 1) / cols;
-        using var sheet = new SKBitmap(cols * cell, rows * (cell + label));
+        using var sheet = new SKBitmap(cols * cell, rows * (cell + label) + previewRow);
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(250, 248, 240));
         using var typeface = SKTypeface.FromFile(tools.FontBold);
@@ -195,15 +269,44 @@ public static class Pictures
         using var ink = new SKPaint { Color = new SKColor(103, 124, 181), IsAntialias = true };
         using var small = new SKFont(typeface, 15);
         using var grey = new SKPaint { Color = new SKColor(150, 150, 150), IsAntialias = true };
+        SKBitmap Load(string relative) =>
+            SKBitmap.Decode(Path.Combine(content, relative)) ?? throw new BuildException($"no image at content/{relative}; build sprites and pictures first");
+        SKBitmap Frame0(WordEntry w) => Load(Path.Combine("Content", "Animations", $"Im_{w.Number}", "0.png"));
         foreach (var w in words)
         {
             int i = w.Number - 1, x = i % cols * cell, y = i / cols * (cell + label);
-            var frame = Path.Combine(content, "Content", "Animations", $"Im_{w.Number}", "0.png");
-            using var img = SKBitmap.Decode(frame) ?? throw new BuildException($"no picture at {frame}; build pictures first");
+            using var img = Frame0(w);
             canvas.DrawBitmap(img, new SKRect(x + 10, y + 4, x + cell - 10, y + cell - 16));
             canvas.DrawText(string.Join('-', w.Syllables), x + cell / 2f, y + cell + 14, SKTextAlign.Center, font, ink);
             canvas.DrawText($"{w.Number} · {w.Frames} frames · {w.Animation}", x + cell / 2f, y + cell + 34, SKTextAlign.Center, small, grey);
         }
+
+        // The game's placements, copied here only to preview them: tile pictures at 0.34 with the word (bold, 42)
+        // 95 units below the centre, and the task picture at 0.7 over the sun's centre.
+        float top = rows * (cell + label), mid = top + previewRow / 2f;
+        using var wordFont = new SKFont(typeface, 42);
+        var longest = words.MaxBy(w => wordFont.MeasureText(string.Concat(w.Syllables)))!;
+        var shown = new[] { longest, words[0] };
+        string[] tiles = ["spr_PreEmpty", "spr_PreSuccess"];
+        float tx = 150;
+        foreach (var tile in tiles)
+            foreach (var w in shown)
+            {
+                using var t = Load(Path.Combine("Sprites", tile + ".png"));
+                using var pic = Frame0(w);
+                canvas.DrawBitmap(t, tx - t.Width / 2f, mid - t.Height / 2f);
+                float side = Size * 0.34f;
+                canvas.DrawBitmap(pic, new SKRect(tx - side / 2, mid - side / 2, tx + side / 2, mid + side / 2));
+                // Text is centred on its middle line; Andika's capitals sit about 0.35 of the size above the baseline.
+                canvas.DrawText(string.Concat(w.Syllables), tx, mid + 95 + 42 * 0.35f, SKTextAlign.Center, wordFont, ink);
+                tx += 290;
+            }
+        using var sun = Load(Path.Combine("Sprites", "sprSun.png"));
+        using var sunPic = Frame0(words[0]);
+        float sx = tx + 60;
+        canvas.DrawBitmap(sun, sx - sun.Width / 2f, mid - sun.Height / 2f);
+        float sunSide = Size * 0.7f;
+        canvas.DrawBitmap(sunPic, new SKRect(sx - sunSide / 2, mid - sunSide / 2, sx + sunSide / 2, mid + sunSide / 2));
         Png.Save(sheet, path);
     }
 }

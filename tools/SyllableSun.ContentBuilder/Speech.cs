@@ -20,8 +20,7 @@ public static partial class Speech
 
     public static void WriteAll(string content, IReadOnlyList<WordEntry> words, Toolchain tools)
     {
-        var soundRoot = Path.Combine(content, "Content", "Sound");
-        if (Directory.Exists(soundRoot)) Directory.Delete(soundRoot, recursive: true);
+        var soundRoot = Output.Clear(content, Path.Combine("Content", "Sound"));
         var clips = AllClips(words);
         var temp = Directory.CreateTempSubdirectory("syllablesun-speech-");
         var report = new ConcurrentBag<string>();

@@ -13,9 +13,7 @@ public static class Sprites
 
     public static void WriteAll(string content, Toolchain tools)
     {
-        var dir = Path.Combine(content, "Sprites");
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        Directory.CreateDirectory(dir);
+        var dir = Output.Clear(content, "Sprites");
         _bold = SKTypeface.FromFile(tools.FontBold);
         var sprites = new (string Name, int W, int H, Action<SKCanvas, int, int> Draw)[]
         {
@@ -23,8 +21,8 @@ public static class Sprites
             ("sprField", 200, 170, Field),
             ("sprFieldSlog", 160, 160, Field),
             ("spr_card_check", 316, 136, CheckButton),
-            ("spr_PreEmpty", 260, 260, (c, w, h) => Tile(c, w, h, success: false)),
-            ("spr_PreSuccess", 260, 260, (c, w, h) => Tile(c, w, h, success: true)),
+            ("spr_PreEmpty", 270, 330, (c, w, h) => Tile(c, w, h, success: false)),
+            ("spr_PreSuccess", 270, 330, (c, w, h) => Tile(c, w, h, success: true)),
             ("sprSun", 360, 360, (c, w, h) => Sun(c, w, h, smile: false)),
             ("sprSunSmile", 360, 360, (c, w, h) => Sun(c, w, h, smile: true)),
             ("sprSunRays", 540, 540, SunRays),
@@ -126,19 +124,26 @@ public static class Sprites
         c.DrawRoundRect(new SKRoundRect(top, radius * 0.8f), p);
     }
 
+    // The word-grid tile is drawn centred on its position, with the picture over the centre and the word
+    // (42 units tall) written 95 units below it; the canvas is tall enough for the face to reach past the word.
+    public const int TileWordOffset = 95, TileWordHalfHeight = 25, TileFaceBelowWord = 25;
+
     private static void Tile(SKCanvas c, int w, int h, bool success)
     {
-        // The face reaches close to the bottom: the word is written about 95 units below the centre.
-        var r = new SKRoundRect(new SKRect(10, 6, w - 10, h - 10), 40);
+        const float rimWidth = 8;
+        float faceBottom = h / 2f + TileWordOffset + TileWordHalfHeight + TileFaceBelowWord;
+        // The top edge sits lower than the canvas top: rows of tiles are 290 units apart, and a full-height
+        // tile would reach into the row above.
+        var r = new SKRoundRect(new SKRect(6, 62, w - 6, faceBottom + rimWidth), 40);
         SoftShadow(c, r, 4, 4);
         using var rim = success ? Vertical(r.Rect, new(255, 206, 64), new(240, 160, 20)) : Vertical(r.Rect, new(176, 210, 246), new(140, 184, 236));
         c.DrawRoundRect(r, rim);
-        var face = new SKRoundRect(new SKRect(18, 14, w - 18, h - 18), 32);
+        var face = new SKRoundRect(new SKRect(r.Rect.Left + rimWidth, r.Rect.Top + rimWidth, r.Rect.Right - rimWidth, faceBottom), 32);
         using var facePaint = success ? Vertical(face.Rect, new(255, 246, 196), new(255, 252, 232)) : Vertical(face.Rect, new(240, 247, 255), new(255, 255, 255));
         c.DrawRoundRect(face, facePaint);
         if (success)
         {
-            using var star = Star(w - 46, 44, 30, 13);
+            using var star = Star(face.Rect.Right - 32, face.Rect.Top + 30, 30, 13);
             using var starShadow = Fill(new SKColor(160, 100, 0, 70));
             var s2 = new SKPath(star);
             s2.Offset(0, 3);
@@ -164,54 +169,48 @@ public static class Sprites
                 [new SKColor(255, 246, 160), new SKColor(255, 212, 64), new SKColor(255, 166, 38)], [0, 0.55f, 1], SKShaderTileMode.Clamp);
             c.DrawCircle(cx, cy, rad, disc);
         }
+        // A soft sheen along the upper left rim, where it shows around a picture laid over the middle.
+        using (var sheen = Stroke(new SKColor(255, 252, 220, 150), 14))
+        {
+            sheen.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
+            c.DrawArc(new SKRect(cx - rad + 22, cy - rad + 22, cx + rad - 22, cy + rad - 22), 190, 70, false, sheen);
+        }
         using (var edge = Stroke(new SKColor(255, 150, 30), 6)) c.DrawCircle(cx, cy, rad - 3, edge);
+        // The plain sun carries the task picture over its middle, so only the smiling one has a face.
+        if (smile) SunFace(c, cx, cy, rad);
+    }
+
+    private static void SunFace(SKCanvas c, float cx, float cy, float rad)
+    {
         using var cheek = Fill(new SKColor(255, 120, 100, 110));
         cheek.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
         c.DrawOval(cx - rad * 0.52f, cy + rad * 0.18f, rad * 0.16f, rad * 0.1f, cheek);
         c.DrawOval(cx + rad * 0.52f, cy + rad * 0.18f, rad * 0.16f, rad * 0.1f, cheek);
         var ink = new SKColor(120, 64, 20);
-        if (smile)
+        // Happy closed eyes and a wide open smile.
+        using var eye = Stroke(ink, 11);
+        foreach (var ex in new[] { cx - rad * 0.34f, cx + rad * 0.34f })
         {
-            // Happy closed eyes and a wide open smile.
-            using var eye = Stroke(ink, 11);
-            foreach (var ex in new[] { cx - rad * 0.34f, cx + rad * 0.34f })
-            {
-                using var arc = new SKPath();
-                arc.MoveTo(ex - rad * 0.14f, cy - rad * 0.12f);
-                arc.QuadTo(ex, cy - rad * 0.34f, ex + rad * 0.14f, cy - rad * 0.12f);
-                c.DrawPath(arc, eye);
-            }
-            using var mouth = new SKPath();
-            mouth.MoveTo(cx - rad * 0.42f, cy + rad * 0.12f);
-            mouth.QuadTo(cx, cy + rad * 0.22f, cx + rad * 0.42f, cy + rad * 0.12f);
-            mouth.QuadTo(cx + rad * 0.36f, cy + rad * 0.66f, cx, cy + rad * 0.66f);
-            mouth.QuadTo(cx - rad * 0.36f, cy + rad * 0.66f, cx - rad * 0.42f, cy + rad * 0.12f);
-            mouth.Close();
-            using var mouthFill = Fill(new SKColor(176, 52, 40));
-            c.DrawPath(mouth, mouthFill);
-            c.Save();
-            c.ClipPath(mouth, antialias: true);
-            using var tongue = Fill(new SKColor(255, 120, 110));
-            c.DrawOval(cx, cy + rad * 0.64f, rad * 0.24f, rad * 0.16f, tongue);
-            c.Restore();
-            using var lip = Stroke(ink, 7);
-            c.DrawPath(mouth, lip);
-        }
-        else
-        {
-            using var eye = Fill(ink);
-            using var shine = Fill(SKColors.White);
-            foreach (var ex in new[] { cx - rad * 0.34f, cx + rad * 0.34f })
-            {
-                c.DrawOval(ex, cy - rad * 0.16f, rad * 0.09f, rad * 0.12f, eye);
-                c.DrawCircle(ex + rad * 0.03f, cy - rad * 0.21f, rad * 0.035f, shine);
-            }
-            using var mouth = Stroke(ink, 10);
             using var arc = new SKPath();
-            arc.MoveTo(cx - rad * 0.26f, cy + rad * 0.22f);
-            arc.QuadTo(cx, cy + rad * 0.44f, cx + rad * 0.26f, cy + rad * 0.22f);
-            c.DrawPath(arc, mouth);
+            arc.MoveTo(ex - rad * 0.14f, cy - rad * 0.12f);
+            arc.QuadTo(ex, cy - rad * 0.34f, ex + rad * 0.14f, cy - rad * 0.12f);
+            c.DrawPath(arc, eye);
         }
+        using var mouth = new SKPath();
+        mouth.MoveTo(cx - rad * 0.42f, cy + rad * 0.12f);
+        mouth.QuadTo(cx, cy + rad * 0.22f, cx + rad * 0.42f, cy + rad * 0.12f);
+        mouth.QuadTo(cx + rad * 0.36f, cy + rad * 0.66f, cx, cy + rad * 0.66f);
+        mouth.QuadTo(cx - rad * 0.36f, cy + rad * 0.66f, cx - rad * 0.42f, cy + rad * 0.12f);
+        mouth.Close();
+        using var mouthFill = Fill(new SKColor(176, 52, 40));
+        c.DrawPath(mouth, mouthFill);
+        c.Save();
+        c.ClipPath(mouth, antialias: true);
+        using var tongue = Fill(new SKColor(255, 120, 110));
+        c.DrawOval(cx, cy + rad * 0.64f, rad * 0.24f, rad * 0.16f, tongue);
+        c.Restore();
+        using var lip = Stroke(ink, 7);
+        c.DrawPath(mouth, lip);
     }
 
     private static void SunRays(SKCanvas c, int w, int h)
