@@ -145,4 +145,25 @@ public class LayoutAndDrawingTests : EngineTest
         H.Step();
         Assert.Equal(["backdrop", "card", "Кот", "badge"], Drawn());
     }
+
+    [Theory]
+    [InlineData("КОТ", 0f, 40f)]
+    [InlineData("КОТ", 100f, 40f)]
+    [InlineData("ПОДСОЛНУХ", 100f, 100f / (9 * HeadlessRenderer.CharacterAdvance))]
+    public void TextWiderThanItsLimitIsDrawnSmallerToFit(string word, float maxWidth, float expectedSize)
+    {
+        var label = World.CreateObject("label");
+        label.AddComponent<RectTransform>();
+        var text = label.AddComponent<Text>();
+        text.font = World.Resources.LoadFont("Fonts/main");
+        text.fontSize = 40;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.maxWidth = maxWidth;
+        text.text = word;
+
+        H.Step();
+        var drawn = Assert.Single(H.Renderer.LastFrame, d => d.Text == word);
+        Assert.Equal(expectedSize, drawn.Size.Y, 3);
+        Assert.Equal(H.ToScreen(Vector2.Zero), drawn.Centre);
+    }
 }

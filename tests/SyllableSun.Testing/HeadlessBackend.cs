@@ -33,11 +33,14 @@ public sealed class HeadlessRenderer : IRenderer
 
     public int LoadFontFace(string file, int pixelSize) => File.Exists(file) ? pixelSize : -1;
 
+    /// <summary>Advance of one character in ems; about that of the game font's capitals.</summary>
+    public const float CharacterAdvance = 0.5f;
+
     // A fixed advance per character is enough for layout checks.
     public Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize)
     {
         var chars = Encoding.UTF8.GetCharCount(utf8[..^1]);
-        return new Vector2(chars * pixelSize * 0.6f, pixelSize);
+        return new Vector2(chars * pixelSize * CharacterAdvance, pixelSize);
     }
 
     public void BeginFrame(Color clear) => _frame.Clear();

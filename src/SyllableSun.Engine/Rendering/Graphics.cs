@@ -62,6 +62,9 @@ public sealed class Text : Graphic
     public TextOverflow verticalOverflow { get; set; } = TextOverflow.Wrap;
     public bool alignByGeometry { get; set; }
 
+    /// <summary>Widest the text may be drawn, in the object's own units; longer text is drawn smaller to fit. 0 means no limit.</summary>
+    public float maxWidth { get; set; }
+
     public string text
     {
         get => _text;

@@ -112,16 +112,27 @@ internal sealed class RenderPass
         // Screen y runs down while the pivot is measured from the rectangle's bottom.
         var rectTopLeft = pivotScreen - new Vector2(pivot.X * rectScreen.X, (1f - pivot.Y) * rectScreen.Y);
 
-        // Atlases are made at the drawn size (rounded to even pixels) so text stays sharp at every window size.
-        var faceSize = Math.Max(8, (int)MathF.Round(pixelSize / 2f) * 2);
-        var face = font.Face(_renderer, faceSize, text.fontStyle == FontStyle.Bold);
+        var bold = text.fontStyle == FontStyle.Bold;
+        var face = Face(font, pixelSize, bold);
         if (face < 0) return;
         var measured = text.Measure(_renderer, face, pixelSize);
+        var limit = text.maxWidth * MathF.Abs(scale.X) * screen.ScaleFactor;
+        if (limit > 0f && measured.X > limit)
+        {
+            pixelSize *= limit / measured.X;
+            face = Face(font, pixelSize, bold);
+            if (face < 0) return;
+            measured = text.Measure(_renderer, face, pixelSize);
+        }
         var f = Text.AlignmentFactors(text.alignment);
         var topLeft = rectTopLeft + f * (rectScreen - measured);
         if (IsOffScreen(topLeft + measured * 0.5f, MathF.Max(measured.X, measured.Y), screen)) return;
         _renderer.DrawText(face, text.Utf8, topLeft, pixelSize, text.color);
     }
+
+    // Atlases are made at the drawn size (rounded to even pixels) so text stays sharp at every window size.
+    private int Face(Font font, float pixelSize, bool bold) =>
+        font.Face(_renderer, Math.Max(8, (int)MathF.Round(pixelSize / 2f) * 2), bold);
 
     private static bool IsOffScreen(Vector2 centre, float radius, Screen screen) =>
         centre.X + radius < 0f || centre.Y + radius < 0f ||

@@ -25,9 +25,6 @@ public sealed partial class TaskManager
     /// <summary>Width of an answer card's face inside its rim, where the label must stay.</summary>
     public const float QuestLabelRoom = 270;
 
-    /// <summary>Typical advance of a bold capital of the game font at the label's size.</summary>
-    public const float QuestLetterWidth = 42;
-
     /// <summary>Builds the check quest when its scene has loaded: the question word, six shuffled answer buttons, the question sound.</summary>
     public void QuestMaker()
     {
@@ -103,8 +100,7 @@ public sealed partial class TaskManager
         text.fontStyle = FontStyle.Bold;
         text.text = answer;
         // A word spilling over its card would stand white on the pale sky, hard to read and close to its neighbour.
-        var width = answer.Length * QuestLetterWidth;
-        if (width > QuestLabelRoom) label.transform.localScale = Vector3.One * (QuestLabelRoom / width);
+        text.maxWidth = QuestLabelRoom;
 
         button.myWord = answer;
         obj.AddComponent<Button>().onClick += button.PressAnswer;

@@ -39,6 +39,9 @@ public sealed class Pre : Behaviour
         rect.localScale = new Vector3(0.34f, 0.34f, 0f);
     }
 
+    /// <summary>Width of the tile's light face, where the word must stay.</summary>
+    public const float LabelRoom = 236;
+
     public void CreatePreText()
     {
         var label = CreateObject("textPre");
@@ -56,6 +59,8 @@ public sealed class Pre : Behaviour
         text.verticalOverflow = TextOverflow.Overflow;
         text.alignment = TextAnchor.MiddleCenter;
         text.text = preTaskWord;
+        // The longest words would run past the tile's face.
+        text.maxWidth = LabelRoom;
     }
 
     /// <summary>Marks the tile when its word is among the words completed so far.</summary>
