@@ -38,17 +38,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        // A recorded instance that no longer exists (a finished run) does not count.
-        if (instanse == null || instanse.IsDestroyed)
-        {
-            instanse = gameObject;
-            DontDestroyOnLoad(gameObject);
-        }
-        else
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(ref instanse, this)) return;
         taskNumber = 1;
         scrollPosition = Vector3.Zero;
     }

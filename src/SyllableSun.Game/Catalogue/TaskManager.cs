@@ -40,16 +40,7 @@ public sealed partial class TaskManager : Behaviour
 
     protected override void Awake()
     {
-        if (instanse == null || instanse.IsDestroyed)
-        {
-            instanse = gameObject;
-            DontDestroyOnLoad(gameObject);
-        }
-        else
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(ref instanse, this)) return;
         taskNumber = 1;
         allWords = (Resources.LoadText(ContentPaths.Words) ?? "").Split(',', '\n');
         SetlistWords();

@@ -15,16 +15,7 @@ public sealed class AnalyticsInit : Behaviour
 
     protected override void Awake()
     {
-        // A recorded instance that no longer exists (a finished run) does not count.
-        if (instanse == null || instanse.IsDestroyed)
-        {
-            instanse = gameObject;
-            DontDestroyOnLoad(gameObject);
-        }
-        else
-        {
-            Destroy(gameObject);
-        }
+        SingleInstance.Claim(ref instanse, this);
     }
 
     protected override void Start()

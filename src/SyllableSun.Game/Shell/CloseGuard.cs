@@ -19,13 +19,7 @@ public sealed class CloseGuard : Behaviour
 
     protected override void Awake()
     {
-        if (instanse != null && !instanse.IsDestroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instanse = gameObject;
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.Claim(ref instanse, this)) return;
         Application.CloseRequested += OnCloseRequested;
         _hooked = true;
     }
