@@ -166,4 +166,24 @@ public class LayoutAndDrawingTests : EngineTest
         Assert.Equal(expectedSize, drawn.Size.Y, 3);
         Assert.Equal(H.ToScreen(Vector2.Zero), drawn.Centre);
     }
+
+    [Fact]
+    public void ResizingTheWindowStepByStepReusesAFewFontAtlases()
+    {
+        var label = World.CreateObject("label");
+        var text = label.AddComponent<Text>();
+        text.font = World.Resources.LoadFont("Fonts/main");
+        text.fontSize = 95;
+        text.text = "Слово";
+
+        for (var width = 1280; width <= 1920; width += 10)
+        {
+            H.Renderer.ScreenSize = new Vector2(width, width * 700f / 1280f);
+            H.Step();
+        }
+
+        // 1.5 times the size in 10% steps: five atlases, not one per frame of the resize.
+        Assert.InRange(H.Renderer.FontFacesLoaded, 1, 6);
+        Assert.Single(H.Renderer.LastFrame, d => d.Text == "Слово");
+    }
 }

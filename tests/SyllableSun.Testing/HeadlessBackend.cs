@@ -31,7 +31,15 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void UnloadTexture(int handle) => _textures.Remove(handle);
 
-    public int LoadFontFace(string file, int pixelSize) => File.Exists(file) ? pixelSize : -1;
+    /// <summary>Font atlases made so far.</summary>
+    public int FontFacesLoaded { get; private set; }
+
+    public int LoadFontFace(string file, int pixelSize)
+    {
+        if (!File.Exists(file)) return -1;
+        FontFacesLoaded++;
+        return pixelSize;
+    }
 
     /// <summary>Advance of one character in ems; about that of the game font's capitals.</summary>
     public const float CharacterAdvance = 0.5f;

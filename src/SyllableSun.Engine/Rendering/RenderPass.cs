@@ -130,9 +130,18 @@ internal sealed class RenderPass
         _renderer.DrawText(face, text.Utf8, topLeft, pixelSize, text.color);
     }
 
-    // Atlases are made at the drawn size (rounded to even pixels) so text stays sharp at every window size.
-    private int Face(Font font, float pixelSize, bool bold) =>
-        font.Face(_renderer, Math.Max(8, (int)MathF.Round(pixelSize / 2f) * 2), bold);
+    private const float FaceStep = 1.1f;
+
+    // Atlases are made near the drawn size so text stays sharp at every window size: the next size up on a ladder
+    // of 10% steps, so resizing the window reuses a few atlases instead of making one per pixel size.
+    private int Face(Font font, float pixelSize, bool bold) => font.Face(_renderer, FaceSize(pixelSize), bold);
+
+    internal static int FaceSize(float pixelSize)
+    {
+        if (pixelSize <= 8f) return 8;
+        var step = MathF.Ceiling(MathF.Log(pixelSize / 8f) / MathF.Log(FaceStep) - 0.001f);
+        return (int)MathF.Ceiling(8f * MathF.Pow(FaceStep, step) - 0.01f);
+    }
 
     private static bool IsOffScreen(Vector2 centre, float radius, Screen screen) =>
         centre.X + radius < 0f || centre.Y + radius < 0f ||
