@@ -9,7 +9,7 @@ namespace SyllableSun.Desktop;
 /// <summary>Draws the world into the Raylib window.</summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly Dictionary<int, Texture2D> _textures = new();
+    private readonly Dictionary<int, Texture> _textures = new();
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly int[] _codepoints = GameGlyphs();
     private int _next = 1;
@@ -26,17 +26,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var texture = Raylib.LoadTexture(file);
         if (texture.Id == 0) return null;
-        // Pictures are often drawn well below their size (grid tiles); mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var handle = _next++;
-        _textures[handle] = texture;
+        _textures[handle] = new Texture(texture);
         return new TextureInfo(handle, texture.Width, texture.Height);
     }
 
     public void UnloadTexture(int handle)
     {
-        if (_textures.Remove(handle, out var texture)) Raylib.UnloadTexture(texture);
+        if (_textures.Remove(handle, out var texture)) Raylib.UnloadTexture(texture.Gpu);
     }
 
     public int LoadFontFace(string file, int pixelSize)
@@ -63,7 +61,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawSprite(int texture, in SpriteDraw draw)
     {
-        if (!_textures.TryGetValue(texture, out var tex)) return;
+        if (!_textures.TryGetValue(texture, out var entry)) return;
+        // A picture drawn well below its size (a grid tile) needs mipmaps to stay smooth; they are made the first
+        // time that happens, because making them for every texture at load would slow each scene's start.
+        if (!entry.Mipmapped && draw.Size.X < entry.Gpu.Width * 0.6f) entry.MakeMipmaps();
+        var tex = entry.Gpu;
         var source = new Rectangle(0, 0, tex.Width, tex.Height);
         var dest = new Rectangle(draw.Centre.X, draw.Centre.Y, draw.Size.X, draw.Size.Y);
         Raylib.DrawTexturePro(tex, source, dest, draw.Size * 0.5f, draw.RotationClockwise, ToRaylib(draw.Tint));
@@ -81,10 +83,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Gpu);
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
         _textures.Clear();
         _fonts.Clear();
+    }
+
+    private sealed class Texture(Texture2D gpu)
+    {
+        public Texture2D Gpu = gpu;
+        public bool Mipmapped;
+
+        public void MakeMipmaps()
+        {
+            Raylib.GenTextureMipmaps(ref Gpu);
+            Raylib.SetTextureFilter(Gpu, TextureFilter.Trilinear);
+            Mipmapped = true;
+        }
     }
 
     private static float Spacing(float pixelSize) => pixelSize * 0.02f;

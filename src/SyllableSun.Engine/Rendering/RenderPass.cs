@@ -112,6 +112,10 @@ internal sealed class RenderPass
         // Screen y runs down while the pivot is measured from the rectangle's bottom.
         var rectTopLeft = pivotScreen - new Vector2(pivot.X * rectScreen.X, (1f - pivot.Y) * rectScreen.Y);
 
+        // Hidden labels (parked far outside the view) are skipped before their font atlas is ever made.
+        var reach = MathF.Max(rectScreen.X, rectScreen.Y) + text.text.Length * pixelSize;
+        if (IsOffScreen(pivotScreen, reach, screen)) return;
+
         var bold = text.fontStyle == FontStyle.Bold;
         var face = Face(font, pixelSize, bold);
         if (face < 0) return;
