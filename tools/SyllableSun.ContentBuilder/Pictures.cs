@@ -47,9 +47,9 @@ public static class Pictures
     /// <summary>Maps the layout box into the frame: the still picture centred, its longer side at Fill of the frame.</summary>
     public readonly record struct Fit(float Scale, float Dx, float Dy, SKRect Art);
 
-    private static Fit FitToFrame(IReadOnlyList<SKPicture> layers, IReadOnlyList<PictureLayer> specs)
+    private static Fit FitToFrame(IReadOnlyList<SKPicture> layers, IReadOnlyList<PictureLayer> placements)
     {
-        var art = InkBounds(layers, Animation.Transform.Rest, specs, new Fit(1, 0, 0, SKRect.Empty))
+        var art = InkBounds(layers, Animation.Transform.Rest, placements, new Fit(1, 0, 0, SKRect.Empty))
             ?? throw new BuildException("a picture draws nothing");
         float scale = Fill * Size / Math.Max(art.Width, art.Height);
         float dx = Size / 2f - art.MidX * scale, dy = Size / 2f - art.MidY * scale;
@@ -72,7 +72,7 @@ public static class Pictures
     }
 
     /// <summary>Where a frame would put ink, measured on a canvas three frames wide so ink outside the frame counts too.</summary>
-    private static SKRect? InkBounds(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs, Fit fit)
+    private static SKRect? InkBounds(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> placements, Fit fit)
     {
         const int span = 3 * Size;
         using var bmp = new SKBitmap(new SKImageInfo(span, span, SKColorType.Alpha8, SKAlphaType.Premul));
@@ -80,7 +80,7 @@ public static class Pictures
         {
             canvas.Clear(SKColors.Transparent);
             canvas.Translate(Size, Size);
-            Draw(canvas, layers, pose, specs, fit);
+            Draw(canvas, layers, pose, placements, fit);
         }
         var alpha = bmp.GetPixelSpan();
         int rowBytes = bmp.RowBytes, left = span, top = span, right = -1, bottom = -1;
@@ -218,16 +218,16 @@ public static class Pictures
     }
 
     /// <summary>Draws all layers into one frame; the pose moves the whole picture about its foot or centre.</summary>
-    public static SKBitmap RenderFrame(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs, Fit fit)
+    public static SKBitmap RenderFrame(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> placements, Fit fit)
     {
         var bmp = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bmp);
         canvas.Clear(SKColors.Transparent);
-        Draw(canvas, layers, pose, specs, fit);
+        Draw(canvas, layers, pose, placements, fit);
         return bmp;
     }
 
-    private static void Draw(SKCanvas canvas, IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> specs, Fit fit)
+    private static void Draw(SKCanvas canvas, IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> placements, Fit fit)
     {
         float pivotY = pose.PivotAtFoot ? fit.Art.Bottom : Size / 2f;
         canvas.Translate(Size / 2f + pose.Dx, pivotY + pose.Dy);
@@ -240,12 +240,12 @@ public static class Pictures
         for (int i = 0; i < layers.Count; i++)
         {
             var pic = layers[i];
-            var spec = specs[i];
+            var placement = placements[i];
             var bounds = pic.CullRect;
-            float side = Box * spec.Size;
+            float side = Box * placement.Size;
             float scale = side / Math.Max(bounds.Width, bounds.Height);
             canvas.Save();
-            canvas.Translate(left + Box * spec.X, top + Box * spec.Y);
+            canvas.Translate(left + Box * placement.X, top + Box * placement.Y);
             canvas.Scale(scale);
             canvas.Translate(-bounds.MidX, -bounds.MidY);
             canvas.DrawPicture(pic);

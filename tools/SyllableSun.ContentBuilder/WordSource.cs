@@ -77,33 +77,33 @@ public static class WordSource
         return new WordEntry(number, syllables, stress, f[2], picture, anim[0], frames, distractors, lineNo);
     }
 
-    private static PictureLayer ParseLayer(string spec)
+    private static PictureLayer ParseLayer(string text)
     {
         float x = 0.5f, y = 0.5f, size = 1f;
-        int at = spec.IndexOf('@');
+        int at = text.IndexOf('@');
         if (at >= 0)
         {
-            var n = spec[(at + 1)..].Split(',');
+            var n = text[(at + 1)..].Split(',');
             if (n.Length != 3 || !float.TryParse(n[0], System.Globalization.CultureInfo.InvariantCulture, out x)
                 || !float.TryParse(n[1], System.Globalization.CultureInfo.InvariantCulture, out y)
                 || !float.TryParse(n[2], System.Globalization.CultureInfo.InvariantCulture, out size))
-                throw new FormatException($"'{spec}': placement is @x,y,size");
-            spec = spec[..at];
+                throw new FormatException($"'{text}': placement is @x,y,size");
+            text = text[..at];
         }
         float? hue = null;
         IReadOnlyList<string> fills = [];
-        int tilde = spec.IndexOf('~');
+        int tilde = text.IndexOf('~');
         if (tilde >= 0)
         {
-            var r = spec[(tilde + 1)..].Split(':');
+            var r = text[(tilde + 1)..].Split(':');
             if (r.Length != 2 || !float.TryParse(r[0], System.Globalization.CultureInfo.InvariantCulture, out var h))
-                throw new FormatException($"'{spec}': recolouring is ~hue:rrggbb,rrggbb");
+                throw new FormatException($"'{text}': recolouring is ~hue:rrggbb,rrggbb");
             hue = h;
             fills = r[1].Split(',').Select(s => s.Trim().ToLowerInvariant()).ToList();
-            spec = spec[..tilde];
+            text = text[..tilde];
         }
-        if (spec.Length == 0) throw new FormatException("empty emoji name");
-        return new PictureLayer(spec, x, y, size, hue, fills);
+        if (text.Length == 0) throw new FormatException("empty emoji name");
+        return new PictureLayer(text, x, y, size, hue, fills);
     }
 
     internal static bool IsCapitalCyrillic(char c) => c is (>= 'А' and <= 'Я') or 'Ё';
