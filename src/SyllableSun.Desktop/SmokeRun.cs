@@ -14,6 +14,7 @@ internal sealed class SmokeRun
     private readonly int _frames;
     private readonly string? _sound;
     private int _frame;
+    private readonly System.Diagnostics.Stopwatch _sinceFirstFrame = new();
 
     private SmokeRun(string screenshot, int frames, string? sound)
     {
@@ -47,10 +48,13 @@ internal sealed class SmokeRun
         {
             var sinceLaunch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Console.WriteLine($"first frame after {sinceLaunch.TotalMilliseconds:F0} ms");
+            _sinceFirstFrame.Start();
         }
         if (_frame == _frames - 1) renderer.DrawnTexts = new List<string>();
         if (_frame == _frames)
         {
+            var rate = (_frames - 1) / _sinceFirstFrame.Elapsed.TotalSeconds;
+            Console.WriteLine($"{_frames} frames at {rate:F0} frames per second");
             Shoot(_screenshot);
             File.WriteAllLines(Path.ChangeExtension(_screenshot, null) + "-texts.txt", renderer.DrawnTexts ?? []);
             renderer.DrawnTexts = null;
