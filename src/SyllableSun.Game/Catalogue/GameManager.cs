@@ -90,7 +90,4 @@ public sealed partial class GameManager : Behaviour
     public void GoToSceneWork() => Scenes.LoadScene(SceneNames.Work);
 
     public void GoToScenePre() => Scenes.LoadScene(SceneNames.Pre);
-
-    /// <summary>Raises the card-clearing event; dealing lives beside the cards.</summary>
-    internal void RaiseDestroyOldCards() => DestroyOldCards?.Invoke();
 }

@@ -7,6 +7,9 @@ namespace SyllableSun.Game.Scenes;
 /// <summary>Small builders shared by the scene layouts.</summary>
 public static class SceneKit
 {
+    /// <summary>The canvas's top-left corner as an anchor: anchored positions then run right and down (negative y).</summary>
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+
     public static Camera Camera(World world, Color background)
     {
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
@@ -64,12 +67,29 @@ public static class SceneKit
 
     /// <summary>A pressable sprite whose click runs the given action.</summary>
     public static GameObject Button(World world, string name, RectTransform parent, string spritePath,
-        Vector2 anchoredPosition, Action onClick, Vector2? anchor = null)
+        Vector2 anchoredPosition, Action onClick, Vector2? anchor = null, int sortingOrder = 0)
+    {
+        var obj = Pressable(world, name, parent, spritePath, anchoredPosition, anchor, sortingOrder);
+        obj.AddComponent<Button>().onClick += onClick;
+        return obj;
+    }
+
+    /// <summary>A pressable sprite carrying behaviour T, whose click runs the operation chosen by <paramref name="bind"/>.</summary>
+    public static T Control<T>(World world, string name, RectTransform parent, string spritePath, Vector2 anchoredPosition,
+        Func<T, Action> bind, Vector2? anchor = null, int sortingOrder = 0) where T : Behaviour, new()
+    {
+        var obj = Pressable(world, name, parent, spritePath, anchoredPosition, anchor, sortingOrder);
+        var behaviour = obj.AddComponent<T>();
+        obj.AddComponent<Button>().onClick += bind(behaviour);
+        return behaviour;
+    }
+
+    private static GameObject Pressable(World world, string name, RectTransform parent, string spritePath,
+        Vector2 anchoredPosition, Vector2? anchor, int sortingOrder)
     {
         var obj = Rect(world, name, parent, anchoredPosition, anchor);
-        Sprite(obj, spritePath);
+        Sprite(obj, spritePath, sortingOrder);
         obj.AddComponent<BoxCollider2D>().isTrigger = true;
-        obj.AddComponent<Button>().onClick += onClick;
         return obj;
     }
 }

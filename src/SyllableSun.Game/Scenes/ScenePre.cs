@@ -1,6 +1,6 @@
-using SyllableSun.Game.Catalogue;
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.WordGrid;
 

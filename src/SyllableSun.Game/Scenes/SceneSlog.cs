@@ -1,6 +1,6 @@
-using SyllableSun.Game.Catalogue;
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Shell;
 
 namespace SyllableSun.Game.Scenes;
@@ -14,7 +14,7 @@ public static class SceneSlog
         var canvas = SceneKit.Canvas(world);
         SceneKit.Backdrop(world, ContentPaths.BackgroundSlog);
 
-        var note = SceneKit.Rect(world, "Soon", canvas, new Vector2(640, -350), ShellLayout.TopLeft);
+        var note = SceneKit.Rect(world, "Soon", canvas, new Vector2(640, -350), SceneKit.TopLeft);
         SceneKit.Label(note, "Скоро!", 120, new Color(236, 96, 40));
 
         ShellLayout.BackToStart(world, canvas);

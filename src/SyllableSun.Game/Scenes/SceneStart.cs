@@ -31,7 +31,7 @@ public static class SceneStart
 
         world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
 
-        var sun = SceneKit.Rect(world, "Sun", canvas, new Vector2(150, -140), ShellLayout.TopLeft);
+        var sun = SceneKit.Rect(world, "Sun", canvas, new Vector2(150, -140), SceneKit.TopLeft);
         sun.GetComponent<RectTransform>()!.localScale = new Vector3(0.62f, 0.62f, 1f);
         var rays = SceneKit.Rect(world, "SunRays", sun.GetComponent<RectTransform>()!, Vector2.Zero);
         SceneKit.Sprite(rays, ContentPaths.SunRays, 1);
@@ -39,20 +39,20 @@ public static class SceneStart
         var disc = SceneKit.Rect(world, "SunDisc", sun.GetComponent<RectTransform>()!, Vector2.Zero);
         SceneKit.Sprite(disc, ContentPaths.SunSmile, 2);
 
-        var shadow = SceneKit.Rect(world, "TitleShadow", canvas, new Vector2(694, -126), ShellLayout.TopLeft);
+        var shadow = SceneKit.Rect(world, "TitleShadow", canvas, new Vector2(694, -126), SceneKit.TopLeft);
         SceneKit.Label(shadow, SyllableSunGame.Title, 100, TitleShadow).sortingOrder = 3;
-        var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), ShellLayout.TopLeft);
+        var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), SceneKit.TopLeft);
         SceneKit.Label(title, SyllableSunGame.Title, 100, TitleColour).sortingOrder = 4;
 
         ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, ContentPaths.ButtonStart,
-            new Vector2(640, -420), b => b.StartGame, ShellLayout.TopLeft);
+            new Vector2(640, -420), b => b.StartGame, SceneKit.TopLeft);
         ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, ContentPaths.ButtonSlogi,
-            new Vector2(990, -450), b => b.GoToSceneSlog, ShellLayout.TopLeft);
+            new Vector2(990, -450), b => b.GoToSceneSlog, SceneKit.TopLeft);
 
         // Small and in the corner: these are for parents, not for the child at play.
         ShellLayout.Control<MoreGames>(world, "MoreGames", canvas, ContentPaths.ButtonMoreGames,
-            new Vector2(1080, -630), b => b.GoToCompanionGame, ShellLayout.TopLeft);
+            new Vector2(1080, -630), b => b.GoToCompanionGame, SceneKit.TopLeft);
         ShellLayout.Control<StorePage>(world, "StorePage", canvas, ContentPaths.ButtonStore,
-            new Vector2(1205, -630), b => b.SetLike, ShellLayout.TopLeft);
+            new Vector2(1205, -630), b => b.SetLike, SceneKit.TopLeft);
     }
 }

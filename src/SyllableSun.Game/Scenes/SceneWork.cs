@@ -10,8 +10,6 @@ namespace SyllableSun.Game.Scenes;
 /// <summary>Layout of "Scene_Work": the target fields, the sun with its picture, the Next and back buttons.</summary>
 public static class SceneWork
 {
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-
     /// <summary>Where the sun stands while the child works, from the canvas's top-left corner.</summary>
     public static readonly Vector2 SunPosition = new(300, -250);
 
@@ -35,22 +33,22 @@ public static class SceneWork
         SceneKit.Backdrop(world, ContentPaths.BackgroundWork);
         var canvas = SceneKit.Canvas(world);
 
-        var rays = SceneKit.Rect(world, "SunRays", canvas, SunPosition, TopLeft);
+        var rays = SceneKit.Rect(world, "SunRays", canvas, SunPosition, SceneKit.TopLeft);
         SceneKit.Sprite(rays, ContentPaths.SunRays, RaysOrder);
         rays.AddComponent<SunRays>();
 
-        var disc = SceneKit.Rect(world, "SunBgr", canvas, SunPosition, TopLeft);
+        var disc = SceneKit.Rect(world, "SunBgr", canvas, SunPosition, SceneKit.TopLeft);
         SceneKit.Sprite(disc, ContentPaths.Sun, DiscOrder);
         disc.AddComponent<SunBgr>();
 
         // Added before the sun picture so that its frames are loaded by the time the sun picture starts.
-        var animation = SceneKit.Rect(world, "ShowAnimation", canvas, PicturePosition, TopLeft);
+        var animation = SceneKit.Rect(world, "ShowAnimation", canvas, PicturePosition, SceneKit.TopLeft);
         animation.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
         animation.AddComponent<SpriteRenderer>().sortingOrder = AnimationOrder;
         animation.AddComponent<BoxCollider2D>();
         animation.AddComponent<ShowAnimation>();
 
-        var picture = SceneKit.Rect(world, "SunPict", canvas, SunPosition, TopLeft);
+        var picture = SceneKit.Rect(world, "SunPict", canvas, SunPosition, SceneKit.TopLeft);
         picture.transform.localScale = new Vector3(SunPict.StartScale, SunPict.StartScale, 1f);
         picture.AddComponent<SpriteRenderer>().sortingOrder = SunPictOrder;
         picture.AddComponent<BoxCollider2D>();
@@ -61,17 +59,8 @@ public static class SceneWork
         Field<FieldPartTwo>(world, canvas, "FieldPartTwo", new Vector2(341, 76));
         Field<FieldPartThree>(world, canvas, "FieldPartThree", new Vector2(497, 76));
 
-        var next = SceneKit.Rect(world, "ButtonNext", canvas, NextPosition, TopLeft);
-        SceneKit.Sprite(next, ContentPaths.ButtonNext);
-        next.AddComponent<BoxCollider2D>().isTrigger = true;
-        var nextButton = next.AddComponent<ButtonNext>();
-        next.AddComponent<Button>().onClick += nextButton.NextTask;
-
-        var back = SceneKit.Rect(world, "ButtonUp", canvas, BackPosition, TopLeft);
-        SceneKit.Sprite(back, ContentPaths.ButtonBack);
-        back.AddComponent<BoxCollider2D>().isTrigger = true;
-        var up = back.AddComponent<ButtonUp>();
-        back.AddComponent<Button>().onClick += up.GoToScenePre;
+        SceneKit.Control<ButtonNext>(world, "ButtonNext", canvas, ContentPaths.ButtonNext, NextPosition, b => b.NextTask, SceneKit.TopLeft);
+        SceneKit.Control<ButtonUp>(world, "ButtonUp", canvas, ContentPaths.ButtonBack, BackPosition, b => b.GoToScenePre, SceneKit.TopLeft);
 
         world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
     }

@@ -1,6 +1,6 @@
-using SyllableSun.Game.Catalogue;
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Scenes;
 
 namespace SyllableSun.Game.Shell;
@@ -70,10 +70,7 @@ public static class QuestionOverlay
     private static void Answer(World world, string name, RectTransform parent, string sprite, Vector2 anchored,
         string caption, Action onClick)
     {
-        var obj = Child(world, name, parent, anchored);
-        SceneKit.Sprite(obj, sprite, ControlOrder);
-        obj.AddComponent<BoxCollider2D>().isTrigger = true;
-        obj.AddComponent<Button>().onClick += onClick;
+        var obj = SceneKit.Button(world, name, parent, sprite, anchored, onClick, Vector2.Zero, ControlOrder);
         var label = SceneKit.Rect(world, name + "Text", obj.GetComponent<RectTransform>()!, Vector2.Zero);
         SceneKit.Label(label, caption, 60, AnswerColour).sortingOrder = TextOrder;
     }

@@ -1,5 +1,5 @@
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
 
 namespace SyllableSun.Game.Shell;
 

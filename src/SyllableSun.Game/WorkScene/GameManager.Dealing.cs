@@ -31,7 +31,7 @@ public sealed partial class GameManager
     /// <summary>Clears the loose cards of the previous deal; placed cards stay.</summary>
     public void CardsClean()
     {
-        if (FindObjectOfType<Card>() != null) RaiseDestroyOldCards();
+        if (FindObjectOfType<Card>() != null) DestroyOldCards?.Invoke();
     }
 
     // The right syllable is always candidate 0; the shuffle decides where it lands.
