@@ -2,7 +2,7 @@ using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 
-namespace SyllableSun.Game.Scenes;
+namespace SyllableSun.Game.Kit;
 
 /// <summary>Small builders shared by the scene layouts.</summary>
 public static class SceneKit
