@@ -42,25 +42,30 @@ public static class SceneKit
         return obj;
     }
 
-    public static SpriteRenderer Sprite(GameObject obj, string spritePath, int sortingOrder = 0)
+    public static SpriteRenderer Sprite(GameObject obj, string spritePath, int sortingOrder = 0) =>
+        Sprite(obj, obj.World.Resources.LoadSprite(spritePath), sortingOrder);
+
+    /// <summary>A sprite loaded once for many objects, such as the cards of one deal.</summary>
+    public static SpriteRenderer Sprite(GameObject obj, Sprite? sprite, int sortingOrder = 0)
     {
         var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.sprite = obj.World.Resources.LoadSprite(spritePath);
+        renderer.sprite = sprite;
         renderer.sortingOrder = sortingOrder;
         return renderer;
     }
 
-    /// <summary>A text element in the game font, centred, never wrapped or clipped.</summary>
-    public static Text Label(GameObject obj, string text, int size, Color color, bool bold = true)
+    /// <summary>A text element in the given style, centred on its object; text is never wrapped or clipped.</summary>
+    public static Text Label(GameObject obj, string text, TextStyle style)
     {
         var label = obj.AddComponent<Text>();
         label.font = obj.World.Resources.LoadFont(ContentPaths.Font);
-        label.fontSize = size;
-        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        label.color = color;
+        label.fontSize = style.Size;
+        label.fontStyle = style.Bold ? FontStyle.Bold : FontStyle.Normal;
+        label.color = style.Color;
         label.alignment = TextAnchor.MiddleCenter;
         label.horizontalOverflow = TextOverflow.Overflow;
         label.verticalOverflow = TextOverflow.Overflow;
+        label.maxWidth = style.MaxWidth;
         label.text = text;
         return label;
     }

@@ -16,7 +16,7 @@ public static class SceneSlog
         SceneKit.Backdrop(world, ContentPaths.BackgroundSlog);
 
         var note = SceneKit.Rect(world, "Soon", canvas, new Vector2(640, -350), SceneKit.TopLeft);
-        SceneKit.Label(note, "Скоро!", 120, new Color(236, 96, 40));
+        SceneKit.Label(note, "Скоро!", SceneStart.TitleStyle with { Size = 120 });
 
         ShellLayout.BackToStart(world, canvas);
     }

@@ -9,8 +9,10 @@ namespace SyllableSun.Game.Scenes;
 /// <summary>The title scene: the persistent game objects, the game's name under a smiling sky, and the ways on.</summary>
 public static class SceneStart
 {
-    private static readonly Color TitleColour = new(236, 96, 40);
-    private static readonly Color TitleShadow = new(255, 255, 255, 220);
+    /// <summary>The game's name, in the warm orange of the sun.</summary>
+    public static readonly TextStyle TitleStyle = new(100, new Color(236, 96, 40));
+
+    private static readonly TextStyle ShadowStyle = TitleStyle with { Color = new Color(255, 255, 255, 220) };
 
     public static void Build(World world)
     {
@@ -41,9 +43,9 @@ public static class SceneStart
         SceneKit.Sprite(disc, ContentPaths.SunSmile, 2);
 
         var shadow = SceneKit.Rect(world, "TitleShadow", canvas, new Vector2(694, -126), SceneKit.TopLeft);
-        SceneKit.Label(shadow, SyllableSunGame.Title, 100, TitleShadow).sortingOrder = 3;
+        SceneKit.Label(shadow, SyllableSunGame.Title, ShadowStyle).sortingOrder = 3;
         var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), SceneKit.TopLeft);
-        SceneKit.Label(title, SyllableSunGame.Title, 100, TitleColour).sortingOrder = 4;
+        SceneKit.Label(title, SyllableSunGame.Title, TitleStyle).sortingOrder = 4;
 
         ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, ContentPaths.ButtonStart,
             new Vector2(640, -420), b => b.StartGame, SceneKit.TopLeft);

@@ -25,8 +25,8 @@ public static class QuestionOverlay
     private static readonly Vector2 MessageSize = new(360, 490);
     private static readonly Vector2 ViewCentre = new(180, 185);
 
-    private static readonly Color QuestionColour = new(52, 78, 140);
-    private static readonly Color AnswerColour = Color.White;
+    private static readonly TextStyle QuestionStyle = new(64, new Color(52, 78, 140));
+    private static readonly TextStyle AnswerStyle = new(60, Color.White);
 
     /// <summary>Builds the overlay unless one already serves the run; returns the live guard.</summary>
     public static CloseGuard Build(World world)
@@ -44,7 +44,7 @@ public static class QuestionOverlay
         rect.pivot = Vector2.Zero;
         rect.sizeDelta = MessageSize;
         rect.anchoredPosition = UserMessage.HiddenPosition;
-        var question = SceneKit.Label(messageObj, "", 64, QuestionColour);
+        var question = SceneKit.Label(messageObj, "", QuestionStyle);
         question.sortingOrder = TextOrder;
         var message = messageObj.AddComponent<UserMessage>();
         guard.message = message;
@@ -72,6 +72,6 @@ public static class QuestionOverlay
     {
         var obj = SceneKit.Button(world, name, parent, sprite, anchored, onClick, Vector2.Zero, ControlOrder);
         var label = SceneKit.Rect(world, name + "Text", obj.GetComponent<RectTransform>()!, Vector2.Zero);
-        SceneKit.Label(label, caption, 60, AnswerColour).sortingOrder = TextOrder;
+        SceneKit.Label(label, caption, AnswerStyle).sortingOrder = TextOrder;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.WorkScene;
 
 namespace SyllableSun.Game.Catalogue;
@@ -45,10 +46,9 @@ public sealed partial class GameManager
             var obj = CreateObject("objCard");
             obj.AddComponent<RectTransform>();
             var card = obj.AddComponent<Card>();
-            var renderer = obj.AddComponent<SpriteRenderer>();
+            SceneKit.Sprite(obj, sprite);
             obj.AddComponent<BoxCollider>().isTrigger = true;
             obj.AddComponent<AudioSource>();
-            renderer.sprite = sprite;
 
             obj.transform.position = cardPositions[i];
             card.startPosition = cardPositions[i];
