@@ -7,9 +7,6 @@ namespace SyllableSun.Game.Kit;
 /// <summary>Small builders shared by the scene layouts.</summary>
 public static class SceneKit
 {
-    /// <summary>The canvas's top-left corner as an anchor: anchored positions then run right and down (negative y).</summary>
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-
     public static Camera Camera(World world, Color background)
     {
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();

@@ -15,7 +15,7 @@ public static class SceneSlog
         var canvas = SceneKit.Canvas(world);
         SceneKit.Backdrop(world, ContentPaths.BackgroundSlog);
 
-        var note = SceneKit.Rect(world, "Soon", canvas, new Vector2(640, -350), SceneKit.TopLeft);
+        var note = SceneKit.Rect(world, "Soon", canvas, Layout.ViewCentre, Layout.TopLeft);
         SceneKit.Label(note, "Скоро!", SceneStart.TitleStyle with { Size = 120 });
 
         ShellLayout.BackToStart(world, canvas);

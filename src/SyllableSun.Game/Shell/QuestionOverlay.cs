@@ -21,9 +21,11 @@ public static class QuestionOverlay
     public const int ControlOrder = 102;
     public const int TextOrder = 103;
 
-    // The message rectangle, placed by its bottom-left corner, is centred on the view when shown at (460, 165).
     private static readonly Vector2 MessageSize = new(360, 490);
-    private static readonly Vector2 ViewCentre = new(180, 185);
+
+    // The message rectangle and its parts are placed by their bottom-left corners, so when the message is shown the
+    // view's centre lies at the canvas's half size less the shown place.
+    private static readonly Vector2 ViewCentre = Layout.CanvasSize / 2 - UserMessage.ShownPosition;
 
     private static readonly TextStyle QuestionStyle = new(64, new Color(52, 78, 140));
     private static readonly TextStyle AnswerStyle = new(60, Color.White);
@@ -43,7 +45,7 @@ public static class QuestionOverlay
         rect.SetAnchors(Vector2.Zero);
         rect.pivot = Vector2.Zero;
         rect.sizeDelta = MessageSize;
-        rect.anchoredPosition = UserMessage.HiddenPosition;
+        rect.anchoredPosition = Layout.OutOfSight;
         var question = SceneKit.Label(messageObj, "", QuestionStyle);
         question.sortingOrder = TextOrder;
         var message = messageObj.AddComponent<UserMessage>();

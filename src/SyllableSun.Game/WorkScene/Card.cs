@@ -11,9 +11,6 @@ public sealed class Card : Behaviour, IDragHandler
     /// <summary>A drop counts when the card is closer than this to its field on both axes.</summary>
     public const float CatchDistance = 80f;
 
-    /// <summary>Where a card goes once its label has taken over.</summary>
-    public static readonly Vector3 HiddenPosition = new(10000, 10000, -10000);
-
     /// <summary>The syllable on a card: large, grey, in the regular face.</summary>
     public static readonly TextStyle LabelStyle = new(95, new Color(87, 87, 87), Bold: false);
 
@@ -227,7 +224,7 @@ public sealed class Card : Behaviour, IDragHandler
     {
         if (!rightCard) return;
         if (cardText != null && canvas != null) cardText.transform.SetParent(canvas.transform);
-        transform.position = HiddenPosition;
+        transform.position = Layout.OutOfSightFront;
     }
 
     protected override void OnDestroy()

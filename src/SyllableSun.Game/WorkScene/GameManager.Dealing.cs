@@ -14,7 +14,7 @@ public sealed partial class GameManager
     public void MixCardsPositions()
     {
         cardPositions = new Vector3[CardsPerDeal];
-        for (var i = 0; i < CardsPerDeal; i++) cardPositions[i] = new Vector3(-400 + 240 * i, -267, 0);
+        for (var i = 0; i < CardsPerDeal; i++) cardPositions[i] = WorkLayout.CardPlace(i);
         var random = Application.NewRandom();
         for (var n = CardsPerDeal; n >= 2; n--)
         {
