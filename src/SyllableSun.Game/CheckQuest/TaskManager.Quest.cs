@@ -82,7 +82,6 @@ public sealed partial class TaskManager
 
         rect.localPosition = new Vector3(place, 0);
         collider.size = QuestButtonSize;
-        collider.isTrigger = true;
         collider.offset = new Vector2(0.5f, 0.5f);
         rect.SetParent(canvas);
         rect.pivot = new Vector2(0.5f, 0.5f);

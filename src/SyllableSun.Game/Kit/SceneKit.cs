@@ -60,8 +60,6 @@ public static class SceneKit
         label.fontStyle = style.Bold ? FontStyle.Bold : FontStyle.Normal;
         label.color = style.Color;
         label.alignment = TextAnchor.MiddleCenter;
-        label.horizontalOverflow = TextOverflow.Overflow;
-        label.verticalOverflow = TextOverflow.Overflow;
         label.maxWidth = style.MaxWidth;
         label.text = text;
         return label;
@@ -91,7 +89,7 @@ public static class SceneKit
     {
         var obj = Rect(world, name, parent, anchoredPosition, anchor);
         Sprite(obj, spritePath, sortingOrder);
-        obj.AddComponent<BoxCollider2D>().isTrigger = true;
+        obj.AddComponent<BoxCollider2D>();
         return obj;
     }
 }

@@ -54,9 +54,7 @@ public static class QuestionOverlay
         // Swallows every press while the question is shown, so the game underneath cannot be played by accident.
         var blocker = Child(world, "Blocker", rect, ViewCentre);
         blocker.AddComponent<SpriteRenderer>().sortingOrder = BlockerOrder;
-        var blockerHit = blocker.AddComponent<BoxCollider2D>();
-        blockerHit.size = new Vector2(8000, 8000);
-        blockerHit.isTrigger = true;
+        blocker.AddComponent<BoxCollider2D>().size = new Vector2(8000, 8000);
 
         var dialog = Child(world, "Dialog", rect, ViewCentre);
         SceneKit.Sprite(dialog, ContentPaths.Dialog, DialogOrder);

@@ -57,10 +57,7 @@ public sealed class GeneratorPre : Behaviour
     {
         oPre = CreateObject("Pre");
         var rect = oPre.AddComponent<RectTransform>();
-        var collider = oPre.AddComponent<BoxCollider2D>();
-        collider.autoTiling = true;
-        collider.isTrigger = true;
-        collider.size = new Vector2(150, 150);
+        oPre.AddComponent<BoxCollider2D>().size = new Vector2(150, 150);
         rect.SetParent(parent);
         var pre = oPre.AddComponent<Pre>();
         SceneKit.Sprite(oPre, sprPreEmpty);
