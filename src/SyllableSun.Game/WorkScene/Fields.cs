@@ -67,8 +67,6 @@ public abstract class LaterField : TargetField
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.color = active ? Color.White : DimmedColor;
     }
-
-    public void FieldActivate() => FieldActive = true;
 }
 
 /// <summary>The first target field: active from the start and deals the word's first cards at once.</summary>
