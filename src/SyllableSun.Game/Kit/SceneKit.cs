@@ -4,7 +4,7 @@ using SyllableSun.Game.Catalogue;
 
 namespace SyllableSun.Game.Kit;
 
-/// <summary>Small builders shared by the scene layouts.</summary>
+/// <summary>Builders of scene objects, shared by the scene layouts and by the behaviours that make objects as they play.</summary>
 public static class SceneKit
 {
     public static Camera Camera(World world, Color background)
@@ -14,7 +14,7 @@ public static class SceneKit
         return camera;
     }
 
-    /// <summary>The scene's canvas: 1280 x 700 units, centred on the world origin.</summary>
+    /// <summary>The scene's canvas, <see cref="Layout.CanvasSize"/> units, centred on the world origin.</summary>
     public static RectTransform Canvas(World world) =>
         world.CreateObject("Canvas").AddComponent<Canvas>().MakeRoot();
 
