@@ -19,8 +19,6 @@ internal sealed class RaylibInput : IInputSource
         if (wheel != 0f) frame.Pointer.Add(new PointerEvent(PointerEventKind.Wheel, Raylib.GetMousePosition(), wheel));
 
         frame.KeysDown[(int)Key.Escape] = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        frame.KeysDown[(int)Key.F11] = Raylib.IsKeyPressed(KeyboardKey.F11);
-        frame.KeysDown[(int)Key.Enter] = Raylib.IsKeyPressed(KeyboardKey.Enter);
         frame.CloseRequested = Raylib.WindowShouldClose();
     }
 

@@ -44,7 +44,7 @@ public class InputTests : EngineTest
         var obj = SpriteAt("card", Vector2.Zero);
         obj.transform.localScale = new Vector3(scale, scale, 1);
         if (kind == "2D") obj.AddComponent<BoxCollider2D>();
-        else obj.AddComponent<BoxCollider>().isTrigger = true;
+        else obj.AddComponent<BoxCollider>();
 
         Assert.Equal(hit ? obj : null, World.HitTest(new Vector2(x, y)));
     }

@@ -56,7 +56,6 @@ public class CheckQuestBuilderTests
 
             var collider = obj.GetComponent<BoxCollider2D>()!;
             Assert.Equal(new Vector2(316, 136), collider.size);
-            Assert.True(collider.isTrigger);
             Assert.NotNull(obj.GetComponent<AudioSource>());
 
             var label = button.Label();
@@ -64,7 +63,6 @@ public class CheckQuestBuilderTests
             Assert.Same(obj.transform, label.transform.parent);
             Assert.Equal(button.myWord, label.text);
             Assert.Equal((90, FontStyle.Bold, TextAnchor.MiddleCenter), (label.fontSize, label.fontStyle, label.alignment));
-            Assert.Equal((TextOverflow.Overflow, TextOverflow.Overflow), (label.horizontalOverflow, label.verticalOverflow));
             Assert.Equal(Color.White, label.color);
             Assert.NotNull(label.font);
             Assert.Equal(obj.transform.position, label.transform.position);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WorkScene;
 
@@ -220,7 +221,7 @@ public class WorkSceneTests
         Assert.DoesNotContain(game.FindAll<Card>(), c => c.numPart == 2);
         var remaining = Assert.Single(game.FindAll<Card>());
         Assert.Same(first, remaining);
-        Assert.Equal(Card.HiddenPosition, first.transform.position);
+        Assert.Equal(Layout.OutOfSightFront, first.transform.position);
         Assert.Null(game.Find<FieldPartOne>());
         Assert.Null(game.Find<FieldPartTwo>());
         Assert.Null(game.Find<FieldPartThree>());
@@ -267,7 +268,7 @@ public class WorkSceneTests
         Assert.Equal(3, label.myPart);
         Assert.Equal(word, label.GetComponent<Text>()!.text);
         Assert.Equal(3, game.FindAll<Card>().Length);
-        Assert.All(game.FindAll<Card>(), c => Assert.Equal(Card.HiddenPosition, c.transform.position));
+        Assert.All(game.FindAll<Card>(), c => Assert.Equal(Layout.OutOfSightFront, c.transform.position));
     }
 
     [Theory]
@@ -309,11 +310,11 @@ public class WorkSceneTests
         var next = game.Find<ButtonNext>()!;
         var place = GameHarness.FromTopLeft(1170, -590);
         Assert.Equal(new Vector2(1170, -590), next.visiblePositition);
-        Assert.Equal(ButtonNext.HiddenPosition, next.Rect().anchoredPosition);
+        Assert.Equal(Layout.OutOfSight, next.Rect().anchoredPosition);
 
         game.CompleteWord();
         game.Tap(place);
-        Assert.Equal(ButtonNext.HiddenPosition, next.Rect().anchoredPosition);
+        Assert.Equal(Layout.OutOfSight, next.Rect().anchoredPosition);
         game.StepUntil(() => next.Rect().anchoredPosition == next.visiblePositition, 200);
 
         game.Tap(place);

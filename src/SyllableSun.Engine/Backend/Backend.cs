@@ -62,8 +62,6 @@ public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Screen
 public enum Key
 {
     Escape,
-    F11,
-    Enter,
     Count,
 }
 

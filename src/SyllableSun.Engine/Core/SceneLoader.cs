@@ -17,8 +17,6 @@ public sealed class SceneLoader
 
     public void Register(string name, Action<World> layout) => _layouts[name] = layout;
 
-    public bool IsRegistered(string name) => _layouts.ContainsKey(name);
-
     /// <summary>Replaces the current scene at the end of this frame.</summary>
     public void LoadScene(string name)
     {

@@ -33,9 +33,6 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The reward picture animation may start.</summary>
     public event Anim? AnimationStart;
 
-    /// <summary>True for the one instance that serves the whole run.</summary>
-    public bool IsLiveInstance => instanse == gameObject;
-
     protected override void Awake()
     {
         if (!SingleInstance.Claim(ref instanse, this)) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Rewards;
 
@@ -11,8 +12,6 @@ public sealed class SunPict : Behaviour
     public const float MoveSeconds = 10f;
     public const float ScaleDivisor = 22f;
     public const float EndMargin = 0.1f;
-
-    public static readonly Vector2 HiddenPosition = new(10000, 10000);
 
     public GameManager? gameManager;
     public Vector3 targetPosition;
@@ -29,7 +28,7 @@ public sealed class SunPict : Behaviour
             gameManager.TaskSuccess += StartMoveToCenter;
             _subscribed = true;
         }
-        targetPosition = new Vector3(640, -350, 0);
+        targetPosition = new Vector3(Layout.ViewCentre, 0);
         targetScale = new Vector2(1.5f, 1.5f);
         taskManager = FindObjectOfType<TaskManager>();
     }
@@ -55,7 +54,7 @@ public sealed class SunPict : Behaviour
     private void Arrived()
     {
         gameManager?.SetEventAnimationStart();
-        if (transform is RectTransform rect) rect.anchoredPosition = HiddenPosition;
+        if (transform is RectTransform rect) rect.anchoredPosition = Layout.OutOfSight;
     }
 
     /// <summary>Speaks the task word over whatever the picture is already playing.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.WordGrid;
 
@@ -33,9 +34,7 @@ public static class ScenePre
         viewRect.sizeDelta = world.Screen.ReferenceSize;
         // Covers the whole view, so a drag that starts between tiles scrolls too; oversized, so it still does in a
         // window wider or taller than the canvas, where tiles show beyond the canvas's edges.
-        var viewHit = viewport.AddComponent<BoxCollider2D>();
-        viewHit.size = world.Screen.ReferenceSize * 4f;
-        viewHit.isTrigger = true;
+        viewport.AddComponent<BoxCollider2D>().size = world.Screen.ReferenceSize * 4f;
         var scroll = viewport.AddComponent<ScrollArea>();
 
         var contentObj = SceneKit.Rect(world, "Content", viewRect, Vector2.Zero, new Vector2(0f, 0.5f));

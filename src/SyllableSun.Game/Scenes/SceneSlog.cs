@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Shell;
 
 namespace SyllableSun.Game.Scenes;
@@ -14,8 +15,8 @@ public static class SceneSlog
         var canvas = SceneKit.Canvas(world);
         SceneKit.Backdrop(world, ContentPaths.BackgroundSlog);
 
-        var note = SceneKit.Rect(world, "Soon", canvas, new Vector2(640, -350), SceneKit.TopLeft);
-        SceneKit.Label(note, "Скоро!", 120, new Color(236, 96, 40));
+        var note = SceneKit.Rect(world, "Soon", canvas, Layout.ViewCentre, Layout.TopLeft);
+        SceneKit.Label(note, "Скоро!", SceneStart.TitleStyle with { Size = 120 });
 
         ShellLayout.BackToStart(world, canvas);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.WordGrid;
 
@@ -56,13 +57,10 @@ public sealed class GeneratorPre : Behaviour
     {
         oPre = CreateObject("Pre");
         var rect = oPre.AddComponent<RectTransform>();
-        var collider = oPre.AddComponent<BoxCollider2D>();
-        collider.autoTiling = true;
-        collider.isTrigger = true;
-        collider.size = new Vector2(150, 150);
+        oPre.AddComponent<BoxCollider2D>().size = new Vector2(150, 150);
         rect.SetParent(parent);
         var pre = oPre.AddComponent<Pre>();
-        oPre.AddComponent<SpriteRenderer>().sprite = sprPreEmpty;
+        SceneKit.Sprite(oPre, sprPreEmpty);
         rect.localScale = new Vector3(1, 1, 0);
         pre.preTaskNumber = count;
         var words = taskManager?.allWords ?? [];
