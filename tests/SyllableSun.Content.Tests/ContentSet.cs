@@ -17,12 +17,10 @@ public static class ContentSet
         throw new InvalidOperationException("content/ not found above the test binaries");
     }
 
-    public static string TextFile(string path) => Map(path, ".csv");
-    public static string SpriteFile(string path) => Map(path, ".png");
-    public static string SoundFile(string path) => Map(path, ".ogg");
-    public static string FontFile(string path) => Map(path, ".ttf");
-
-    private static string Map(string path, string ext) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ext);
+    public static string TextFile(string path) => ContentFiles.Text(Root, path);
+    public static string SpriteFile(string path) => ContentFiles.Sprite(Root, path);
+    public static string SoundFile(string path) => ContentFiles.Sound(Root, path);
+    public static string FontFile(string path) => ContentFiles.Font(Root, path);
 
     public static byte[] TextBytes(string path) => System.IO.File.ReadAllBytes(TextFile(path));
 
@@ -30,7 +28,7 @@ public static class ContentSet
     public static string Text(string path) => new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(TextBytes(path));
 
     /// <summary>The word table as the game splits it: on comma and line feed alike, empty elements kept.</summary>
-    public static readonly Lazy<string[]> WordElements = new(() => Text("CSV/words").Split(',', '\n'));
+    public static readonly Lazy<string[]> WordElements = new(() => Text(ContentPaths.Words).Split(',', '\n'));
 
     public sealed record WordRecord(int Start, string[] Elements)
     {

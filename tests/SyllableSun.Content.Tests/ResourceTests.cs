@@ -11,17 +11,17 @@ public class ResourceTests
     public void Each_word_has_its_three_speech_clips_and_the_clips_of_its_syllables(int task)
     {
         var r = Records.Value[task - 1];
-        foreach (var folder in new[] { "SoundWord/snd_wrd_", "SsWord/snd_ss_", "NsWord/snd_ns_" })
-            Assert.True(File.Exists(SoundFile("Content/Sound/" + folder + r.SoundName)), $"{r.Word}: no clip {folder}{r.SoundName}");
+        foreach (var clip in new[] { ContentPaths.SoundWord(r.SoundName), ContentPaths.SsWord(r.SoundName), ContentPaths.NsWord(r.SoundName) })
+            Assert.True(File.Exists(SoundFile(clip)), $"{r.Word}: no clip {clip}");
         foreach (var name in r.SyllableSoundNames)
-            Assert.True(File.Exists(SoundFile("Content/Sound/SoundSlog/snd_sl_" + name)), $"{r.Word}: no syllable clip {name}");
+            Assert.True(File.Exists(SoundFile(ContentPaths.SoundSlog(name))), $"{r.Word}: no syllable clip {name}");
     }
 
     [Theory]
     [MemberData(nameof(TaskNumbers))]
     public void Each_picture_has_6_to_20_frames_numbered_from_0_without_gaps(int task)
     {
-        var dir = Path.GetDirectoryName(SpriteFile($"Content/Animations/Im_{task}/0"))!;
+        var dir = ContentFiles.Folder(Root, ContentPaths.Animation(task));
         var names = Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         int frames = names.Length;
         Assert.InRange(frames, 6, 20);
@@ -38,9 +38,8 @@ public class ResourceTests
     {
         string[] fixedClips =
         [
-            "Content/Sound/Goods/snd_good_1", "Content/Sound/Goods/snd_good_2", "Content/Sound/Goods/snd_good_3",
-            "Content/Sound/Goods/snd_good_4", "Content/Sound/Goods/snd_right",
-            "SoundsNavi/snd_navi", "SoundsNavi/snd_card_ok", "SoundsNavi/snd_card_not",
+            .. Enumerable.Range(1, ContentPaths.PraiseCount).Select(ContentPaths.Praise), ContentPaths.RightAnswer,
+            ContentPaths.NaviClick, ContentPaths.CardOk, ContentPaths.CardNot,
         ];
         Assert.All(fixedClips, c => Assert.True(File.Exists(SoundFile(c)), $"missing {c}"));
         var all = Directory.GetFiles(Root, "*.ogg", SearchOption.AllDirectories);
@@ -88,9 +87,9 @@ public class ResourceTests
     [Fact]
     public void Font_has_its_regular_and_bold_faces_and_its_licence()
     {
-        Assert.True(MediaHeaders.IsTrueType(FontFile("Fonts/fntPre")));
-        Assert.True(MediaHeaders.IsTrueType(FontFile("Fonts/fntPre-Bold")));
-        Assert.Contains("SIL OPEN FONT LICENSE", File.ReadAllText(Path.Combine(Root, "Fonts", "OFL.txt")));
+        Assert.True(MediaHeaders.IsTrueType(FontFile(ContentPaths.Font)));
+        Assert.True(MediaHeaders.IsTrueType(FontFile(ContentPaths.FontBold)));
+        Assert.Contains("SIL OPEN FONT LICENSE", File.ReadAllText(Path.Combine(ContentFiles.Folder(Root, ContentPaths.FontsFolder), "OFL.txt")));
     }
 
     [Fact]

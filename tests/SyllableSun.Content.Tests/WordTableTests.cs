@@ -9,9 +9,9 @@ public class WordTableTests
     [Fact]
     public void Table_is_one_record_per_line_each_ending_in_a_comma()
     {
-        var bytes = TextBytes("CSV/words");
+        var bytes = TextBytes(ContentPaths.Words);
         Assert.False(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF, "no byte-order mark");
-        var text = Text("CSV/words");
+        var text = Text(ContentPaths.Words);
         Assert.DoesNotContain('\r', text);
         Assert.DoesNotContain(' ', text);
         var lines = text.Split('\n');

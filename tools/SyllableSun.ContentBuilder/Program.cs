@@ -19,8 +19,8 @@ try
     }
     var content = Path.Combine(repo, "content");
     bool Part(string name) => options.Only.Count == 0 || options.Only.Contains(name);
-    // The tables need no outside tools, so they can be rebuilt on a machine without them.
-    var needsTools = options.Only.Count == 0 || options.Only.Any(p => p != "tables") || options.ContactSheet != null;
+    // The tables and credits need no outside tools, so they can be rebuilt on a machine without them.
+    var needsTools = options.Only.Count == 0 || options.Only.Any(p => p is not ("tables" or "credits")) || options.ContactSheet != null;
     var tools = needsTools ? Toolchain.Prepare(repo, options) : null;
 
     if (Part("tables")) { Tables.Write(content, words); Console.WriteLine("tables: written"); }
@@ -29,7 +29,7 @@ try
     if (Part("pictures")) { Pictures.WriteAll(content, words, tools!); Console.WriteLine("pictures: rendered"); }
     if (Part("speech")) { Speech.WriteAll(content, words, tools!); Console.WriteLine("speech: synthesised"); }
     if (Part("navi")) { NaviSounds.WriteAll(content, tools!); Console.WriteLine("interface sounds: synthesised"); }
-    if (Part("credits")) { Credits.Write(content, tools!); Console.WriteLine("credits: written"); }
+    if (Part("credits")) { Credits.Write(content); Console.WriteLine("credits: written"); }
     if (options.ContactSheet is { } sheet) { Pictures.WriteContactSheet(content, words, tools!, sheet); Console.WriteLine($"contact sheet: {sheet}"); }
     return 0;
 }

@@ -38,11 +38,10 @@ public static class Tables
 
     public static void Write(string contentDir, IReadOnlyList<WordEntry> words)
     {
-        var csv = Path.Combine(contentDir, "CSV");
-        Directory.CreateDirectory(csv);
-        File.WriteAllText(Path.Combine(csv, "words.csv"), WordTable(words), Utf8NoBom);
+        Directory.CreateDirectory(ContentFiles.Folder(contentDir, ContentPaths.TablesFolder));
+        File.WriteAllText(ContentFiles.Text(contentDir, ContentPaths.Words), WordTable(words), Utf8NoBom);
         var (slogi, slogiWords) = SyllableTables();
-        File.WriteAllText(Path.Combine(csv, "Slogi.csv"), slogi, Utf8NoBom);
-        File.WriteAllText(Path.Combine(csv, "SlogiWords.csv"), slogiWords, Utf8NoBom);
+        File.WriteAllText(ContentFiles.Text(contentDir, ContentPaths.Slogi), slogi, Utf8NoBom);
+        File.WriteAllText(ContentFiles.Text(contentDir, ContentPaths.SlogiWords), slogiWords, Utf8NoBom);
     }
 }

@@ -63,35 +63,35 @@ public sealed class FixtureContent
             for (var f = 0; f < fields; f++) record.AddRange(Candidates(task, f));
             table.Append(string.Join(',', record)).Append(",\n");
         }
-        WriteText("CSV/words.csv", table.ToString());
+        WriteText(ContentFiles.Text(Root, ContentPaths.Words), table.ToString());
 
         foreach (var (path, w, h) in Sprites) WritePng(path, w, h);
         for (var n = 1; n <= 64; n++)
             for (var k = 0; k < FrameCount(n); k++)
-                WritePng($"Content/Animations/Im_{n}/{k}", 320, 320);
+                WritePng(ContentPaths.AnimationFrame(n, k), 320, 320);
 
-        foreach (var clip in Clips()) WriteFile(clip + ".ogg", []);
+        foreach (var clip in Clips()) WriteFile(ContentFiles.Sound(Root, clip), []);
 
-        var fonts = Path.Combine(Harness.RepositoryContent(), "Fonts");
-        Directory.CreateDirectory(Path.Combine(Root, "Fonts"));
-        foreach (var font in Directory.GetFiles(fonts, "*.ttf"))
-            File.Copy(font, Path.Combine(Root, "Fonts", Path.GetFileName(font)));
+        var fonts = ContentFiles.Folder(Root, ContentPaths.FontsFolder);
+        Directory.CreateDirectory(fonts);
+        foreach (var font in new[] { ContentPaths.Font, ContentPaths.FontBold })
+            File.Copy(ContentFiles.Font(Harness.RepositoryContent(), font), ContentFiles.Font(Root, font));
     }
 
     private IEnumerable<string> Clips()
     {
-        yield return "SoundsNavi/snd_navi";
-        yield return "SoundsNavi/snd_card_ok";
-        yield return "SoundsNavi/snd_card_not";
-        for (var i = 1; i <= 4; i++) yield return "Content/Sound/Goods/snd_good_" + i;
-        yield return "Content/Sound/Goods/snd_right";
+        yield return ContentPaths.NaviClick;
+        yield return ContentPaths.CardOk;
+        yield return ContentPaths.CardNot;
+        for (var i = 1; i <= ContentPaths.PraiseCount; i++) yield return ContentPaths.Praise(i);
+        yield return ContentPaths.RightAnswer;
         for (var task = 1; task <= 64; task++)
         {
-            yield return "Content/Sound/SsWord/snd_ss_" + WordSound(task);
-            yield return "Content/Sound/SoundWord/snd_wrd_" + WordSound(task);
-            yield return "Content/Sound/NsWord/snd_ns_" + WordSound(task);
+            yield return ContentPaths.SsWord(WordSound(task));
+            yield return ContentPaths.SoundWord(WordSound(task));
+            yield return ContentPaths.NsWord(WordSound(task));
         }
-        for (var s = 0; s < SyllableCount; s++) yield return "Content/Sound/SoundSlog/snd_sl_" + SyllableSound(s);
+        for (var s = 0; s < SyllableCount; s++) yield return ContentPaths.SoundSlog(SyllableSound(s));
     }
 
     private static readonly (string Path, int W, int H)[] Sprites =
@@ -130,14 +130,13 @@ public sealed class FixtureContent
         signature.CopyTo(bytes, 0);
         bytes[16] = (byte)(w >> 24); bytes[17] = (byte)(w >> 16); bytes[18] = (byte)(w >> 8); bytes[19] = (byte)w;
         bytes[20] = (byte)(h >> 24); bytes[21] = (byte)(h >> 16); bytes[22] = (byte)(h >> 8); bytes[23] = (byte)h;
-        WriteFile(path + ".png", bytes);
+        WriteFile(ContentFiles.Sprite(Root, path), bytes);
     }
 
-    private void WriteText(string relative, string text) => WriteFile(relative, new UTF8Encoding(false).GetBytes(text));
+    private static void WriteText(string file, string text) => WriteFile(file, new UTF8Encoding(false).GetBytes(text));
 
-    private void WriteFile(string relative, byte[] bytes)
+    private static void WriteFile(string file, byte[] bytes)
     {
-        var file = Path.Combine(Root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
     }
