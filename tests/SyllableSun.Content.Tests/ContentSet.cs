@@ -32,20 +32,22 @@ public static class ContentSet
 
     public sealed record WordRecord(int Start, string[] Elements)
     {
-        public string Word => Elements[0];
-        public int Fields => Elements.Length == 17 ? 2 : 3;
-        public string SoundName => Elements[3];
-        public IEnumerable<string> SyllableSoundNames => Elements.Skip(4).Take(Fields);
-        public string[] Candidates(int field) => Elements.Skip(4 + Fields + field * 5).Take(5).ToArray();
+        public string Word => Elements[WordLayout.Word];
+        public int Fields => Elements.Length == WordLayout.TwoSyllableStride ? 2 : 3;
+        public string SoundName => Elements[WordLayout.SoundName];
+        public IEnumerable<string> SyllableSoundNames => Elements.Skip(WordLayout.SyllableSounds).Take(Fields);
+        public string[] Candidates(int field) =>
+            Elements.Skip(WordLayout.Candidates(Fields, field)).Take(WordLayout.CandidatesPerSyllable).ToArray();
     }
 
-    /// <summary>The 64 records at the strides the game reads them: 32 of 17 elements, then 32 of 23.</summary>
+    /// <summary>The 64 records at the strides the game reads them: 32 two-syllable records, then 32 three-syllable ones.</summary>
     public static readonly Lazy<IReadOnlyList<WordRecord>> Records = new(() =>
     {
         var all = WordElements.Value;
-        var list = new List<WordRecord>();
-        for (int k = 0; k < 32; k++) list.Add(new WordRecord(17 * k, all[(17 * k)..(17 * k + 17)]));
-        for (int k = 0; k < 32; k++) list.Add(new WordRecord(544 + 23 * k, all[(544 + 23 * k)..(544 + 23 * k + 23)]));
-        return list;
+        return Enumerable.Range(1, WordLayout.WordCount).Select(task =>
+        {
+            int start = WordLayout.RecordStart(task), end = start + WordLayout.Stride(WordLayout.FieldsOf(task));
+            return new WordRecord(start, all[start..end]);
+        }).ToList();
     });
 }

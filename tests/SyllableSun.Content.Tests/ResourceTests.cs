@@ -4,7 +4,7 @@ namespace SyllableSun.Content.Tests;
 
 public class ResourceTests
 {
-    public static TheoryData<int> TaskNumbers() => new(Enumerable.Range(1, 64));
+    public static TheoryData<int> TaskNumbers() => new(Enumerable.Range(1, WordLayout.WordCount));
 
     [Theory]
     [MemberData(nameof(TaskNumbers))]

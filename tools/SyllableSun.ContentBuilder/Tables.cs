@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace SyllableSun.ContentBuilder;
@@ -9,20 +10,25 @@ public static class Tables
 
     /// <summary>
     /// One record per line, each ending in a comma before its line feed: the game splits on both,
-    /// so that comma yields the empty closing element that makes records 17 and 23 elements long.
+    /// so that comma yields the empty closing element that ends every record.
     /// </summary>
     public static string WordTable(IReadOnlyList<WordEntry> words)
     {
         var sb = new StringBuilder();
         foreach (var w in words)
         {
-            var record = new List<string> { w.Word, w.Number.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                w.Syllables.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), w.SoundName };
-            record.AddRange(w.Syllables.Select(SoundNames.ForSyllable));
-            for (int s = 0; s < w.Syllables.Count; s++)
+            int fields = w.Syllables.Count;
+            // The closing element is the comma written after the record.
+            var record = new string[WordLayout.Stride(fields) - 1];
+            record[WordLayout.Word] = w.Word;
+            record[WordLayout.Number] = w.Number.ToString(CultureInfo.InvariantCulture);
+            record[WordLayout.FieldCount] = fields.ToString(CultureInfo.InvariantCulture);
+            record[WordLayout.SoundName] = w.SoundName;
+            for (int s = 0; s < fields; s++)
             {
-                record.Add(w.Syllables[s]);
-                record.AddRange(w.Distractors[s]);
+                record[WordLayout.SyllableSound(s)] = SoundNames.ForSyllable(w.Syllables[s]);
+                string[] cards = [w.Syllables[s], .. w.Distractors[s]];
+                cards.CopyTo(record, WordLayout.Candidates(fields, s));
             }
             sb.Append(string.Join(',', record)).Append(",\n");
         }

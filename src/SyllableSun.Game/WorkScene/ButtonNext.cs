@@ -7,7 +7,7 @@ namespace SyllableSun.Game.WorkScene;
 /// <summary>The Next button: hidden until the reward has played, then moves on to the next word.</summary>
 public sealed class ButtonNext : Behaviour
 {
-    public const int LastTask = 64;
+    public const int LastTask = WordLayout.WordCount;
 
     public static readonly Vector2 HiddenPosition = new(10000, 10000);
 

@@ -22,14 +22,15 @@ public sealed class FixtureContent
     public string Root { get; }
 
     /// <summary>Syllable indices of task word n (1 to 64).</summary>
-    private readonly int[][] _words = new int[65][];
+    private readonly int[][] _words = new int[WordLayout.WordCount + 1][];
 
     private FixtureContent()
     {
         Root = Path.Combine(Path.GetTempPath(), "syllablesun-fixture-" + Environment.ProcessId);
         if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
-        for (var k = 0; k < 32; k++) _words[k + 1] = [k % 65, (k * 3 + 7) % 65];
-        for (var k = 0; k < 32; k++) _words[k + 33] = [(k + 5) % 65, (k * 2 + 11) % 65, (k * 5 + 17) % 65];
+        const int half = WordLayout.WordsPerLength;
+        for (var k = 0; k < half; k++) _words[k + 1] = [k % 65, (k * 3 + 7) % 65];
+        for (var k = 0; k < half; k++) _words[k + half + 1] = [(k + 5) % 65, (k * 2 + 11) % 65, (k * 5 + 17) % 65];
         Write();
     }
 
@@ -47,7 +48,7 @@ public sealed class FixtureContent
     public string[] Candidates(int task, int field)
     {
         var right = _words[task][field];
-        return Enumerable.Range(0, 5).Select(k => Syllable((right + k) % SyllableCount)).ToArray();
+        return Enumerable.Range(0, WordLayout.CandidatesPerSyllable).Select(k => Syllable((right + k) % SyllableCount)).ToArray();
     }
 
     public static int FrameCount(int picture) => picture switch { 1 => 6, 2 => 20, _ => 8 };
@@ -55,18 +56,26 @@ public sealed class FixtureContent
     private void Write()
     {
         var table = new StringBuilder();
-        for (var task = 1; task <= 64; task++)
+        for (var task = 1; task <= WordLayout.WordCount; task++)
         {
             var fields = _words[task].Length;
-            var record = new List<string> { Word(task), task.ToString(), fields.ToString(), WordSound(task) };
-            record.AddRange(SyllableSounds(task));
-            for (var f = 0; f < fields; f++) record.AddRange(Candidates(task, f));
+            // The closing element is the comma after the record.
+            var record = new string[WordLayout.Stride(fields) - 1];
+            record[WordLayout.Word] = Word(task);
+            record[WordLayout.Number] = task.ToString();
+            record[WordLayout.FieldCount] = fields.ToString();
+            record[WordLayout.SoundName] = WordSound(task);
+            for (var f = 0; f < fields; f++)
+            {
+                record[WordLayout.SyllableSound(f)] = SyllableSound(_words[task][f]);
+                Candidates(task, f).CopyTo(record, WordLayout.Candidates(fields, f));
+            }
             table.Append(string.Join(',', record)).Append(",\n");
         }
         WriteText(ContentFiles.Text(Root, ContentPaths.Words), table.ToString());
 
         foreach (var (path, w, h) in Sprites) WritePng(path, w, h);
-        for (var n = 1; n <= 64; n++)
+        for (var n = 1; n <= WordLayout.WordCount; n++)
             for (var k = 0; k < FrameCount(n); k++)
                 WritePng(ContentPaths.AnimationFrame(n, k), 320, 320);
 
@@ -85,7 +94,7 @@ public sealed class FixtureContent
         yield return ContentPaths.CardNot;
         for (var i = 1; i <= ContentPaths.PraiseCount; i++) yield return ContentPaths.Praise(i);
         yield return ContentPaths.RightAnswer;
-        for (var task = 1; task <= 64; task++)
+        for (var task = 1; task <= WordLayout.WordCount; task++)
         {
             yield return ContentPaths.SsWord(WordSound(task));
             yield return ContentPaths.SoundWord(WordSound(task));
