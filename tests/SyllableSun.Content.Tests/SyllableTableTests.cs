@@ -25,7 +25,7 @@ public class SyllableTableTests
         var slogi = Text(ContentPaths.Slogi).Split(',');
         var words = Text(ContentPaths.SlogiWords).Split(',');
         Assert.Equal(slogi.Length, words.Length);
-        Assert.Equal(GameTables.Syllables.Select(s => s.Syllable).Order(StringComparer.Ordinal), slogi.Order(StringComparer.Ordinal));
+        Assert.Equal(SyllableTables.Syllables.Select(s => s.Syllable).Order(StringComparer.Ordinal), slogi.Order(StringComparer.Ordinal));
         Assert.Equal(words.Length, words.Distinct().Count());
         Assert.All(words, w => Assert.True(File.Exists(SoundFile(ContentPaths.SoundWord(w))), $"no word clip for {w}"));
     }
@@ -33,11 +33,11 @@ public class SyllableTableTests
     [Fact]
     public void Every_syllable_and_letter_the_scene_can_name_has_its_clip_and_picture()
     {
-        foreach (var (syllable, picture, _) in GameTables.Syllables)
+        foreach (var (syllable, picture, _) in SyllableTables.Syllables)
         {
             Assert.True(File.Exists(SpriteFile(ContentPaths.AnimationFrame(picture, 0))), $"{syllable}: no picture {picture}");
             foreach (var key in new[] { syllable, syllable[..1], syllable[1..2] })
-                Assert.True(File.Exists(SoundFile(ContentPaths.SoundSlog(GameTables.SoundName(key)))), $"no clip for {key}");
+                Assert.True(File.Exists(SoundFile(ContentPaths.SoundSlog(SyllableTables.SoundName(key)))), $"no clip for {key}");
         }
     }
 }

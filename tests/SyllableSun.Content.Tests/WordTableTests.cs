@@ -74,7 +74,7 @@ public class WordTableTests
             {
                 Assert.True(Safe(names[f]), $"{r.Word}: syllable sound name '{names[f]}'");
                 var syllable = r.Candidates(f)[0];
-                if (GameTables.SoundNames.TryGetValue(syllable, out var expected)) Assert.Equal(expected, names[f]);
+                if (SyllableTables.SoundNames.TryGetValue(syllable, out var expected)) Assert.Equal(expected, names[f]);
             }
         }
         // One name must mean one syllable, or a field would speak another syllable's clip.

@@ -71,13 +71,13 @@ public static partial class Speech
             Add(new(ContentPaths.NsWord(w.SoundName), "Найди слово: " + spoken, PhraseRate));
             foreach (var s in w.Syllables) Add(SyllableClip(s));
         }
-        foreach (var row in SoundNames.SceneSyllables)
+        foreach (var row in SyllableTables.Syllables)
         {
             Add(new(ContentPaths.SoundWord(Tables.SceneWordName(row)), row.Word.ToLowerInvariant(), WordRate));
             Add(SyllableClip(row.Syllable));
             foreach (var letter in row.Syllable) Add(SyllableClip(letter.ToString()));
         }
-        foreach (var key in SoundNames.SceneTable.Keys) Add(SyllableClip(key));
+        foreach (var key in SyllableTables.SoundNames.Keys) Add(SyllableClip(key));
         if (Praise.Length != ContentPaths.PraiseCount)
             throw new BuildException($"the game plays {ContentPaths.PraiseCount} praise clips, but {Praise.Length} praise texts are given");
         for (int i = 0; i < Praise.Length; i++) Add(new(ContentPaths.Praise(i + 1), Praise[i], PhraseRate));

@@ -36,17 +36,17 @@ public static class Tables
     }
 
     /// <summary>The scene splits these on commas only, so no blanks, no trailing comma and no final line break.</summary>
-    public static (string Slogi, string SlogiWords) SyllableTables() =>
-        (string.Join(',', SoundNames.SceneSyllables.Select(s => s.Syllable)),
-         string.Join(',', SoundNames.SceneSyllables.Select(s => SceneWordName(s))));
+    public static (string Slogi, string SlogiWords) SceneTables() =>
+        (string.Join(',', SyllableTables.Syllables.Select(s => s.Syllable)),
+         string.Join(',', SyllableTables.Syllables.Select(SceneWordName)));
 
-    public static string SceneWordName(SoundNames.SceneSyllable s) => SoundNames.Transliterate(s.Word);
+    public static string SceneWordName(SyllableRow s) => SoundNames.Transliterate(s.Word);
 
     public static void Write(string contentDir, IReadOnlyList<WordEntry> words)
     {
         Directory.CreateDirectory(ContentFiles.Folder(contentDir, ContentPaths.TablesFolder));
         File.WriteAllText(ContentFiles.Text(contentDir, ContentPaths.Words), WordTable(words), Utf8NoBom);
-        var (slogi, slogiWords) = SyllableTables();
+        var (slogi, slogiWords) = SceneTables();
         File.WriteAllText(ContentFiles.Text(contentDir, ContentPaths.Slogi), slogi, Utf8NoBom);
         File.WriteAllText(ContentFiles.Text(contentDir, ContentPaths.SlogiWords), slogiWords, Utf8NoBom);
     }
