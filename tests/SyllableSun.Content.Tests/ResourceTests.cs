@@ -29,7 +29,7 @@ public class ResourceTests
         Assert.All(names, n =>
         {
             var png = MediaHeaders.ReadPng(Path.Combine(dir, n!));
-            Assert.Equal((320, 320, true), (png.Width, png.Height, png.HasAlpha));
+            Assert.Equal((SpriteSizes.PictureSide, SpriteSizes.PictureSide, true), (png.Width, png.Height, png.HasAlpha));
         });
     }
 
@@ -51,37 +51,16 @@ public class ResourceTests
         });
     }
 
+    public static TheoryData<string, int, int> Sprites() => new(SpriteSizes.All.Select(s => (s.Path, s.Width, s.Height)));
+
     [Theory]
-    [InlineData("Sprites/sprCard", 170, 150)]
-    [InlineData("Sprites/sprField", 200, 170)]
-    [InlineData("Sprites/sprFieldSlog", 160, 160)]
-    [InlineData("Sprites/spr_card_check", 316, 136)]
-    [InlineData("Sprites/spr_PreEmpty", 270, 330)]
-    [InlineData("Sprites/spr_PreSuccess", 270, 330)]
-    [InlineData("Sprites/sprSun", 360, 360)]
-    [InlineData("Sprites/sprSunSmile", 360, 360)]
-    [InlineData("Sprites/sprSunRays", 540, 540)]
-    [InlineData("Sprites/sprButtonNext", 170, 170)]
-    [InlineData("Sprites/sprButtonBack", 120, 120)]
-    [InlineData("Sprites/sprButtonStart", 300, 300)]
-    [InlineData("Sprites/sprButtonSlogi", 170, 170)]
-    [InlineData("Sprites/sprButtonMoreGames", 110, 110)]
-    [InlineData("Sprites/sprButtonStore", 110, 110)]
-    [InlineData("Sprites/sprButtonRestart", 120, 120)]
-    [InlineData("Sprites/sprDialog", 720, 380)]
-    [InlineData("Sprites/sprBtnYes", 240, 130)]
-    [InlineData("Sprites/sprBtnNo", 240, 130)]
-    [InlineData("Sprites/bgStart", 1280, 720)]
-    [InlineData("Sprites/bgPre", 1280, 720)]
-    [InlineData("Sprites/bgWork", 1280, 720)]
-    [InlineData("Sprites/bgCheck", 1280, 720)]
-    [InlineData("Sprites/bgSlog", 1280, 720)]
+    [MemberData(nameof(Sprites))]
     public void Sprite_exists_at_the_size_it_is_drawn(string path, int width, int height)
     {
         var png = MediaHeaders.ReadPng(SpriteFile(path));
         Assert.Equal((width, height), (png.Width, png.Height));
         // Everything but the full-screen backgrounds is drawn over other things.
-        if (!path.StartsWith("Sprites/bg", StringComparison.Ordinal)) Assert.True(png.HasAlpha, $"{path} has no transparency");
+        if (!path.StartsWith(ContentPaths.SpritesFolder + "/bg", StringComparison.Ordinal)) Assert.True(png.HasAlpha, $"{path} has no transparency");
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace SyllableSun.ContentBuilder;
 /// </summary>
 public static class Pictures
 {
-    public const int Size = 320;
+    public const int Size = SpriteSizes.PictureSide;
     // Layers are placed by their word-list fractions inside this layout box; the composed picture is then
     // measured and scaled so that at rest its longer side is Fill of the frame.
     public const float Box = 224;

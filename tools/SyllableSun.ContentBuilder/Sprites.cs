@@ -15,34 +15,36 @@ public static class Sprites
     {
         var dir = Output.Clear(content, ContentPaths.SpritesFolder);
         _bold = SKTypeface.FromFile(tools.FontBold);
-        var sprites = new (string Path, int W, int H, Action<SKCanvas, int, int> Draw)[]
+        var sprites = new (SpriteSize Sprite, Action<SKCanvas, int, int> Draw)[]
         {
-            (ContentPaths.Card, 170, 150, Card),
-            (ContentPaths.Field, 200, 170, Field),
-            (ContentPaths.FieldSlog, 160, 160, Field),
-            (ContentPaths.CardCheck, 316, 136, CheckButton),
-            (ContentPaths.PreEmpty, 270, 330, (c, w, h) => Tile(c, w, h, success: false)),
-            (ContentPaths.PreSuccess, 270, 330, (c, w, h) => Tile(c, w, h, success: true)),
-            (ContentPaths.Sun, 360, 360, (c, w, h) => Sun(c, w, h, smile: false)),
-            (ContentPaths.SunSmile, 360, 360, (c, w, h) => Sun(c, w, h, smile: true)),
-            (ContentPaths.SunRays, 540, 540, SunRays),
-            (ContentPaths.ButtonNext, 170, 170, (c, w, h) => RoundButton(c, w, h, new(92, 194, 106), Arrow(w, right: true))),
-            (ContentPaths.ButtonBack, 120, 120, (c, w, h) => RoundButton(c, w, h, new(79, 163, 232), House(w))),
-            (ContentPaths.ButtonStart, 300, 300, (c, w, h) => RoundButton(c, w, h, new(255, 152, 48), Play(w))),
-            (ContentPaths.ButtonSlogi, 170, 170, SlogiButton),
-            (ContentPaths.ButtonMoreGames, 110, 110, (c, w, h) => RoundButton(c, w, h, new(236, 100, 160), Gamepad(w))),
-            (ContentPaths.ButtonStore, 110, 110, (c, w, h) => RoundButton(c, w, h, new(90, 120, 230), Star(w / 2f, h / 2f, w * 0.3f, w * 0.13f), new SKColor(255, 214, 64))),
-            (ContentPaths.ButtonRestart, 120, 120, (c, w, h) => RoundButton(c, w, h, new(38, 176, 162), Restart(w), strokeIcon: true)),
-            (ContentPaths.Dialog, 720, 380, Dialog),
-            (ContentPaths.DialogYes, 240, 130, (c, w, h) => Pill(c, w, h, new(92, 194, 106))),
-            (ContentPaths.DialogNo, 240, 130, (c, w, h) => Pill(c, w, h, new(255, 122, 72))),
-            (ContentPaths.BackgroundStart, 1280, 720, (c, w, h) => Background(c, w, h, new(120, 198, 245), new(214, 240, 255), new(126, 200, 96), new(92, 176, 84), clouds: 4, flowers: true, hillHeight: 0.30f)),
-            (ContentPaths.BackgroundPre, 1280, 720, (c, w, h) => Background(c, w, h, new(160, 196, 248), new(236, 243, 255), new(120, 200, 150), new(84, 170, 128), clouds: 3, flowers: false, hillHeight: 0.22f)),
-            (ContentPaths.BackgroundWork, 1280, 720, (c, w, h) => Background(c, w, h, new(150, 212, 246), new(233, 248, 255), new(150, 212, 110), new(112, 190, 96), clouds: 2, flowers: false, hillHeight: 0.20f)),
-            (ContentPaths.BackgroundCheck, 1280, 720, (c, w, h) => Background(c, w, h, new(255, 214, 168), new(255, 244, 226), new(170, 208, 100), new(128, 186, 86), clouds: 3, flowers: true, hillHeight: 0.24f)),
-            (ContentPaths.BackgroundSlog, 1280, 720, (c, w, h) => Background(c, w, h, new(176, 232, 214), new(240, 255, 248), new(118, 196, 120), new(84, 168, 110), clouds: 3, flowers: true, hillHeight: 0.22f)),
+            (SpriteSizes.Card, Card),
+            (SpriteSizes.Field, Field),
+            (SpriteSizes.FieldSlog, Field),
+            (SpriteSizes.CardCheck, CheckButton),
+            (SpriteSizes.PreEmpty, (c, w, h) => Tile(c, w, h, success: false)),
+            (SpriteSizes.PreSuccess, (c, w, h) => Tile(c, w, h, success: true)),
+            (SpriteSizes.Sun, (c, w, h) => Sun(c, w, h, smile: false)),
+            (SpriteSizes.SunSmile, (c, w, h) => Sun(c, w, h, smile: true)),
+            (SpriteSizes.SunRays, SunRays),
+            (SpriteSizes.ButtonNext, (c, w, h) => RoundButton(c, w, h, new(92, 194, 106), Arrow(w, right: true))),
+            (SpriteSizes.ButtonBack, (c, w, h) => RoundButton(c, w, h, new(79, 163, 232), House(w))),
+            (SpriteSizes.ButtonStart, (c, w, h) => RoundButton(c, w, h, new(255, 152, 48), Play(w))),
+            (SpriteSizes.ButtonSlogi, SlogiButton),
+            (SpriteSizes.ButtonMoreGames, (c, w, h) => RoundButton(c, w, h, new(236, 100, 160), Gamepad(w))),
+            (SpriteSizes.ButtonStore, (c, w, h) => RoundButton(c, w, h, new(90, 120, 230), Star(w / 2f, h / 2f, w * 0.3f, w * 0.13f), new SKColor(255, 214, 64))),
+            (SpriteSizes.ButtonRestart, (c, w, h) => RoundButton(c, w, h, new(38, 176, 162), Restart(w), strokeIcon: true)),
+            (SpriteSizes.Dialog, Dialog),
+            (SpriteSizes.DialogYes, (c, w, h) => Pill(c, w, h, new(92, 194, 106))),
+            (SpriteSizes.DialogNo, (c, w, h) => Pill(c, w, h, new(255, 122, 72))),
+            (SpriteSizes.BackgroundStart, (c, w, h) => Background(c, w, h, new(120, 198, 245), new(214, 240, 255), new(126, 200, 96), new(92, 176, 84), clouds: 4, flowers: true, hillHeight: 0.30f)),
+            (SpriteSizes.BackgroundPre, (c, w, h) => Background(c, w, h, new(160, 196, 248), new(236, 243, 255), new(120, 200, 150), new(84, 170, 128), clouds: 3, flowers: false, hillHeight: 0.22f)),
+            (SpriteSizes.BackgroundWork, (c, w, h) => Background(c, w, h, new(150, 212, 246), new(233, 248, 255), new(150, 212, 110), new(112, 190, 96), clouds: 2, flowers: false, hillHeight: 0.20f)),
+            (SpriteSizes.BackgroundCheck, (c, w, h) => Background(c, w, h, new(255, 214, 168), new(255, 244, 226), new(170, 208, 100), new(128, 186, 86), clouds: 3, flowers: true, hillHeight: 0.24f)),
+            (SpriteSizes.BackgroundSlog, (c, w, h) => Background(c, w, h, new(176, 232, 214), new(240, 255, 248), new(118, 196, 120), new(84, 168, 110), clouds: 3, flowers: true, hillHeight: 0.22f)),
         };
-        foreach (var (path, w, h, draw) in sprites)
+        var missing = SpriteSizes.All.Except(sprites.Select(s => s.Sprite)).Select(s => s.Path).ToList();
+        if (missing.Count > 0) throw new BuildException($"no drawing for {string.Join(", ", missing)}");
+        foreach (var ((path, w, h), draw) in sprites)
         {
             using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
             using (var canvas = new SKCanvas(bmp))

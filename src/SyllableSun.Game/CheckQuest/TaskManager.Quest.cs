@@ -18,7 +18,7 @@ public sealed partial class TaskManager
     /// <summary>Vertical distance between the three rows of answer buttons.</summary>
     public const float QuestRowStep = 200;
 
-    public static readonly Vector2 QuestButtonSize = new(316, 136);
+    public static readonly Vector2 QuestButtonSize = new(SpriteSizes.CardCheck.Width, SpriteSizes.CardCheck.Height);
 
     public const int QuestLabelSize = 90;
 

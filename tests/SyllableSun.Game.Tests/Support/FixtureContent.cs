@@ -77,7 +77,7 @@ public sealed class FixtureContent
         foreach (var (path, w, h) in Sprites) WritePng(path, w, h);
         for (var n = 1; n <= WordLayout.WordCount; n++)
             for (var k = 0; k < FrameCount(n); k++)
-                WritePng(ContentPaths.AnimationFrame(n, k), 320, 320);
+                WritePng(ContentPaths.AnimationFrame(n, k), SpriteSizes.PictureSide, SpriteSizes.PictureSide);
 
         foreach (var clip in Clips()) WriteFile(ContentFiles.Sound(Root, clip), []);
 
@@ -103,33 +103,11 @@ public sealed class FixtureContent
         for (var s = 0; s < SyllableCount; s++) yield return ContentPaths.SoundSlog(SyllableSound(s));
     }
 
-    private static readonly (string Path, int W, int H)[] Sprites =
-    [
-        ("Sprites/sprCard", 170, 150),
-        ("Sprites/sprField", 200, 170),
-        ("Sprites/sprFieldSlog", 160, 160),
-        ("Sprites/spr_card_check", 316, 136),
-        ("Sprites/spr_PreEmpty", 260, 260),
-        ("Sprites/spr_PreSuccess", 260, 260),
-        ("Sprites/sprSun", 360, 360),
-        ("Sprites/sprSunSmile", 360, 360),
-        ("Sprites/sprSunRays", 540, 540),
-        ("Sprites/sprButtonNext", 170, 170),
-        ("Sprites/sprButtonBack", 120, 120),
-        ("Sprites/sprButtonStart", 300, 300),
-        ("Sprites/sprButtonSlogi", 170, 170),
-        ("Sprites/sprButtonMoreGames", 110, 110),
-        ("Sprites/sprButtonStore", 110, 110),
-        ("Sprites/sprButtonRestart", 120, 120),
-        ("Sprites/sprDialog", 720, 380),
-        ("Sprites/sprBtnYes", 240, 130),
-        ("Sprites/sprBtnNo", 240, 130),
-        ("Sprites/bgStart", 1280, 720),
-        ("Sprites/bgPre", 1280, 720),
-        ("Sprites/bgWork", 1280, 720),
-        ("Sprites/bgCheck", 1280, 720),
-        ("Sprites/bgSlog", 1280, 720),
-    ];
+    // The grid's layout is checked against the tiles' rims, so the fixture's tiles are drawn at their rim's size.
+    private static IEnumerable<(string Path, int W, int H)> Sprites =>
+        SpriteSizes.All.Select(s => s == SpriteSizes.PreEmpty || s == SpriteSizes.PreSuccess
+            ? (s.Path, SpriteSizes.TileRim, SpriteSizes.TileRim)
+            : (s.Path, s.Width, s.Height));
 
     // Only the header matters: the headless renderer reads the size and never decodes the image.
     private void WritePng(string path, int w, int h)
