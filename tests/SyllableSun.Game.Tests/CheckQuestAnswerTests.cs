@@ -1,5 +1,4 @@
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.CheckQuest;
 using SyllableSun.Game.Tests.Support;
 

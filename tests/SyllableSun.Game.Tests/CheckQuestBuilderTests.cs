@@ -1,6 +1,5 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.CheckQuest;
 using SyllableSun.Game.Tests.Support;
 using static SyllableSun.Game.Tests.CheckQuestPlay;
@@ -144,7 +143,7 @@ public class CheckQuestBuilderTests
         {
             // The word's text also heads a later three-syllable record.
             var table = (string[])game.Tasks.allWords.Clone();
-            table[TaskManager.ThreeSyllableStart + (alsoStartsTask - 33) * TaskManager.ThreeSyllableStride] = word;
+            table[WordLayout.ThreeSyllableStart + (alsoStartsTask - 33) * WordLayout.ThreeSyllableStride] = word;
             game.Tasks.allWords = table;
         }
         game.OpenQuest(12, [word, "А", "Б", "В"], new ScriptedRandom(0, 0, 0), new ScriptedRandom(5, 4, 3, 2, 1));

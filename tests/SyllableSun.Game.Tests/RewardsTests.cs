@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
 using SyllableSun.Game.Rewards;
 using SyllableSun.Game.Tests.Support;

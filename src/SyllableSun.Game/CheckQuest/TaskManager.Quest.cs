@@ -19,7 +19,7 @@ public sealed partial class TaskManager
     /// <summary>Vertical distance between the three rows of answer buttons.</summary>
     public const float QuestRowStep = 200;
 
-    public static readonly Vector2 QuestButtonSize = new(316, 136);
+    public static readonly Vector2 QuestButtonSize = new(SpriteSizes.CardCheck.Width, SpriteSizes.CardCheck.Height);
 
     /// <summary>
     /// An answer's word: white and bold, kept within the card's face inside its rim (270 units), since a word spilling
@@ -42,8 +42,8 @@ public sealed partial class TaskManager
         for (var i = 0; i < 4; i++) answers[i] = Completed(completed, i);
         for (var i = 4; i < QuestAnswers; i++)
         {
-            // 31 of the 32 three-syllable words can be drawn; the last one never is.
-            var k = random.Next(0, 31);
+            // Every three-syllable word but the last can be drawn.
+            var k = random.Next(0, WordLayout.WordsPerLength - 1);
             answers[i] = listWordsThreeSlogs[k] == questionWord ? listWordsTwoSlogs[k] : listWordsThreeSlogs[k];
         }
 
@@ -61,10 +61,10 @@ public sealed partial class TaskManager
                 MakeQuestButton(answers[2 * r + c], place, canvas, sprite);
             }
 
-        pathNSWord = ContentPaths.MissingSoundName;
         // Looked up by the word's text, so the last record carrying it wins.
-        for (var i = 0; i < allWords.Length; i++)
-            if (allWords[i] == questionWord) pathNSWord = Element(i + 3);
+        var words = Words;
+        var record = words.LastIndexOf(questionWord);
+        pathNSWord = record >= 0 ? words.SoundName(record) : ContentPaths.MissingSoundName;
         sndNsWord = Resources.LoadClip(ContentPaths.NsWord(pathNSWord));
     }
 

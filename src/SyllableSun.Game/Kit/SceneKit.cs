@@ -1,6 +1,5 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 
 namespace SyllableSun.Game.Kit;
 

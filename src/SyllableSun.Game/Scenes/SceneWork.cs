@@ -1,6 +1,5 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
 using SyllableSun.Game.Rewards;
 using SyllableSun.Game.Shell;

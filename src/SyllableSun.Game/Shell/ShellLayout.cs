@@ -1,6 +1,5 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Shell;

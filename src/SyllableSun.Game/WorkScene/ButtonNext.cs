@@ -8,7 +8,7 @@ namespace SyllableSun.Game.WorkScene;
 /// <summary>The Next button: hidden until the reward has played, then moves on to the next word.</summary>
 public sealed class ButtonNext : Behaviour
 {
-    public const int LastTask = 64;
+    public const int LastTask = WordLayout.WordCount;
 
     public Vector2 visiblePositition;
     public TaskManager? taskManager;

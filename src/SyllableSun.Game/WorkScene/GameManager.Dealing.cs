@@ -8,7 +8,7 @@ namespace SyllableSun.Game.Catalogue;
 /// <summary>Dealing the five syllable cards of a field.</summary>
 public sealed partial class GameManager
 {
-    public const int CardsPerDeal = 5;
+    public const int CardsPerDeal = WordLayout.CandidatesPerSyllable;
 
     /// <summary>Fills the five card places and shuffles them.</summary>
     public void MixCardsPositions()
