@@ -104,6 +104,7 @@ public sealed class ObjectRegistry
         {
             if (component is Behaviour b)
             {
+                b.ReleaseSubscriptions();
                 b.RunOnDestroy();
                 if (b.Started) _started.Remove(b);
                 else _pendingStart.Remove(b);

@@ -20,17 +20,14 @@ public sealed class SunBgr : Behaviour
     public GameManager? gameManager;
     public Sprite? sprSmile;
 
-    private bool _subscribed;
-
     protected override void Awake() => gameManager = FindObjectOfType<GameManager>();
 
     protected override void Start()
     {
         sprSmile = Resources.LoadSprite(ContentPaths.SunSmile);
-        if (gameManager == null) return;
-        gameManager.TaskSuccess += SetSunSmile;
-        gameManager.TaskSuccess += StartMoveToAngle;
-        _subscribed = true;
+        if (gameManager is not { } game) return;
+        Subscribe(() => game.TaskSuccess += SetSunSmile, () => game.TaskSuccess -= SetSunSmile);
+        Subscribe(() => game.TaskSuccess += StartMoveToAngle, () => game.TaskSuccess -= StartMoveToAngle);
     }
 
     public void SetSunSmile()
@@ -46,14 +43,4 @@ public sealed class SunBgr : Behaviour
 
     internal static IEnumerator MoveToAngle(RectTransform rect) =>
         SunMoves.Move(rect, rect.World.Time, MoveSeconds, ScaleDivisor, CornerPosition, CornerScale, EndMargin, null);
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null)
-        {
-            gameManager.TaskSuccess -= SetSunSmile;
-            gameManager.TaskSuccess -= StartMoveToAngle;
-        }
-        _subscribed = false;
-    }
 }

@@ -19,16 +19,10 @@ public sealed class SunPict : Behaviour
     public Vector2 targetScale;
     public TaskManager? taskManager;
 
-    private bool _subscribed;
-
     protected override void Awake()
     {
         gameManager = FindObjectOfType<GameManager>();
-        if (gameManager != null)
-        {
-            gameManager.TaskSuccess += StartMoveToCenter;
-            _subscribed = true;
-        }
+        if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMoveToCenter, () => game.TaskSuccess -= StartMoveToCenter);
         targetPosition = new Vector3(640, -350, 0);
         targetScale = new Vector2(1.5f, 1.5f);
         taskManager = FindObjectOfType<TaskManager>();
@@ -66,11 +60,5 @@ public sealed class SunPict : Behaviour
         if (source == null) return;
         source.clip = clip;
         source.PlayOneShot(clip, 1f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= StartMoveToCenter;
-        _subscribed = false;
     }
 }

@@ -19,16 +19,11 @@ public sealed class CardText : Behaviour
     public Color col;
 
     private Text? _label;
-    private bool _subscribed;
 
     protected override void Start()
     {
         gameManager = FindObjectOfType<GameManager>();
-        if (gameManager != null)
-        {
-            gameManager.TaskSuccess += StartMooving;
-            _subscribed = true;
-        }
+        if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMooving, () => game.TaskSuccess -= StartMooving);
         taskManager = FindObjectOfType<TaskManager>();
         col = new Color(72, 97, 117);
         _label = GetComponent<Text>();
@@ -74,11 +69,5 @@ public sealed class CardText : Behaviour
             }
             yield return null;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= StartMooving;
-        _subscribed = false;
     }
 }
