@@ -17,6 +17,15 @@ public sealed class SunBgr : Behaviour
     public const float ScaleDivisor = 18f;
     public const float EndMargin = 0.001f;
 
+    // The scale lags behind the position; a figure that starts larger than its corner size lands there at once.
+    private static readonly Glide ToCorner = new(CornerPosition, MoveSeconds)
+    {
+        TargetScale = CornerScale,
+        ScaleSeconds = ScaleDivisor,
+        ScaleArrivalMargin = EndMargin,
+        AtTimeUp = GlideEnd.Stop,
+    };
+
     public GameManager? gameManager;
     public Sprite? sprSmile;
 
@@ -41,6 +50,5 @@ public sealed class SunBgr : Behaviour
         if (transform is RectTransform rect) StartCoroutine(MoveToAngle(rect));
     }
 
-    internal static IEnumerator MoveToAngle(RectTransform rect) =>
-        SunMoves.Move(rect, rect.World.Time, MoveSeconds, ScaleDivisor, CornerPosition, CornerScale, EndMargin, null);
+    internal static IEnumerator MoveToAngle(RectTransform rect) => ToCorner.Run(rect);
 }

@@ -41,8 +41,15 @@ public sealed class SunPict : Behaviour
     public void StartMoveToCenter()
     {
         if (transform is not RectTransform rect) return;
-        StartCoroutine(SunMoves.Move(rect, Time, MoveSeconds, ScaleDivisor,
-            new Vector2(targetPosition.X, targetPosition.Y), targetScale, EndMargin, Arrived));
+        var glide = new Glide(new Vector2(targetPosition.X, targetPosition.Y), MoveSeconds)
+        {
+            TargetScale = targetScale,
+            ScaleSeconds = ScaleDivisor,
+            ScaleArrivalMargin = EndMargin,
+            AtTimeUp = GlideEnd.Stop,
+            Arrived = Arrived,
+        };
+        StartCoroutine(glide.Run(rect));
     }
 
     // The picture hands over to the frame animation that plays in its place.

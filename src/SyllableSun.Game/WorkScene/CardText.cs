@@ -56,18 +56,6 @@ public sealed class CardText : Behaviour
             var anchored = rect.anchoredPosition;
             rect.position = new Vector3(anchored.X, anchored.Y, 0f);
         }
-
-        var t = 0f;
-        while (t < GlideSeconds)
-        {
-            t += Time.deltaTime;
-            if (transform is RectTransform moving)
-            {
-                var share = MathF.Min(1f, t / GlideSeconds);
-                // The last step lands on the target itself rather than a rounding error away from it.
-                moving.anchoredPosition = share >= 1f ? target : moving.anchoredPosition + (target - moving.anchoredPosition) * share;
-            }
-            yield return null;
-        }
+        return new Glide(target, GlideSeconds).Run((RectTransform)transform);
     }
 }
