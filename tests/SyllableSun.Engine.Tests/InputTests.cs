@@ -151,6 +151,33 @@ public class InputTests : EngineTest
         Assert.StartsWith("list.Scroll 1.5@", Pointer[^1]);
     }
 
+    [Theory]
+    [InlineData("moved last among its siblings")]
+    [InlineData("re-parented under the other")]
+    [InlineData("made after the last draw")]
+    public void HitTestingSeesHierarchyChangesMadeSinceTheLastDraw(string change)
+    {
+        var parent = World.CreateObject("parent").transform;
+        var a = SpriteAt("a", Vector2.Zero, parent: parent);
+        var b = SpriteAt("b", Vector2.Zero, parent: parent);
+        a.AddComponent<BoxCollider2D>();
+        b.AddComponent<BoxCollider2D>();
+        H.Step();
+        Assert.Same(b, World.HitTest(Vector2.Zero));
+
+        var expected = a;
+        switch (change)
+        {
+            case "moved last among its siblings": a.transform.SetAsLastSibling(); break;
+            case "re-parented under the other": a.transform.SetParent(b.transform); break;
+            default:
+                expected = SpriteAt("c", Vector2.Zero);
+                expected.AddComponent<BoxCollider2D>();
+                break;
+        }
+        Assert.Same(expected, World.HitTest(Vector2.Zero));
+    }
+
     [Fact]
     public void KeyDownHoldsOnlyInTheFrameOfThePress()
     {

@@ -21,6 +21,7 @@ public sealed class ObjectRegistry
     {
         var obj = new GameObject(_world, name, _nextSerial++);
         _objects.Add(obj);
+        _world.HierarchyChanged();
         return obj;
     }
 

@@ -66,7 +66,13 @@ public sealed class World
     /// <summary>The object whose hit area is topmost at a world point, or null.</summary>
     public GameObject? HitTest(Vector2 world) => _pointer.HitTest(world);
 
-    internal void NumberHierarchy() => _render.NumberHierarchy();
+    /// <summary>Notes that objects were added, re-parented or reordered, so hit testing numbers the hierarchy again.</summary>
+    internal void HierarchyChanged() => _render.HierarchyChanged = true;
+
+    internal void NumberHierarchyIfChanged()
+    {
+        if (_render.HierarchyChanged) _render.NumberHierarchy();
+    }
 
     /// <summary>Loads the first scene at once, before any frame has run.</summary>
     public void LoadFirstScene(string name) => Scenes.LoadNow(name);

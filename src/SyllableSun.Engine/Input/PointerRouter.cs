@@ -102,8 +102,8 @@ internal sealed class PointerRouter
     /// <summary>The object whose hit area contains the point and that is drawn on top.</summary>
     internal GameObject? HitTest(Vector2 world)
     {
-        // Number the hierarchy now: the last draw predates objects built or re-parented since (e.g. a scene loaded before the first frame).
-        _world.NumberHierarchy();
+        // Objects built or re-parented since the last draw (e.g. a scene loaded before the first frame) need numbers first.
+        _world.NumberHierarchyIfChanged();
         GameObject? best = null;
         int bestOrder = 0, bestHierarchy = 0;
         var all = _world.Objects.All;
