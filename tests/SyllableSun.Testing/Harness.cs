@@ -18,6 +18,7 @@ public class Harness : IDisposable
         Renderer.ScreenSize = reference;
         World = new World(new Backend(Renderer, Audio, Input, Platform), contentRoot, reference);
         World.Audio.Recording = true;
+        World.RethrowFaults = true;
         registerScenes?.Invoke(World);
     }
 
@@ -28,6 +29,13 @@ public class Harness : IDisposable
     public HeadlessPlatform Platform { get; }
 
     public float FrameTime { get; set; } = DefaultFrameTime;
+
+    /// <summary>On by default, so a test fails loudly at the throw; off plays on as the game does, logging the fault.</summary>
+    public bool RethrowFaults
+    {
+        get => World.RethrowFaults;
+        set => World.RethrowFaults = value;
+    }
 
     public string ActiveScene => World.Scenes.ActiveSceneName;
 

@@ -9,6 +9,9 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
 
+    /// <summary>True once one of its steps or handlers threw; from then on the world calls nothing of it but its destroy step.</summary>
+    public bool Faulted { get; internal set; }
+
     /// <summary>Creation step: runs at once when the behaviour is added.</summary>
     protected virtual void Awake() { }
 

@@ -37,6 +37,12 @@ public sealed class World
     public ResourceStore Resources { get; }
     public Input Input { get; }
 
+    /// <summary>
+    /// When false (the default), an exception from a behaviour is logged once and that behaviour switched off while
+    /// the frame goes on; when true it is thrown on out of the frame, as tests want.
+    /// </summary>
+    public bool RethrowFaults { get; set; }
+
     public GameObject CreateObject(string name) => Objects.Create(name);
 
     /// <summary>Removes the object and its children at the end of the current frame.</summary>
@@ -84,7 +90,7 @@ public sealed class World
         _inputFrame.Clear();
         _backend.Input.Poll(_inputFrame);
         Screen.Update(_backend.Renderer.ScreenSize);
-        if (_inputFrame.CloseRequested) Application.RaiseCloseRequested();
+        if (_inputFrame.CloseRequested) Application.RaiseCloseRequested(Objects);
 
         Objects.RunStarts();
         _pointer.Dispatch(_inputFrame.Pointer);

@@ -61,9 +61,7 @@ internal sealed class PointerRouter
         capture.Dragging = false;
         capture.PressScreen = screen;
         capture.LastScreen = screen;
-        var components = hit.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) b.RunPointerDown();
+        Press(hit, down: true);
     }
 
     private void Move(Capture capture, Vector2 screen)
@@ -79,22 +77,22 @@ internal sealed class PointerRouter
             if (Vector2.Distance(screen, capture.PressScreen) <= DragThreshold) return;
             capture.Dragging = true;
             Fill(capture.PointerId, screen, Vector2.Zero);
-            if (Alive(handler)) handler.OnBeginDrag(_data);
+            Deliver(handler, DragStep.Begin);
             // The first move carries the whole travel since the press, so the dragged thing stays under the finger.
             capture.LastScreen = capture.PressScreen;
         }
         Fill(capture.PointerId, screen, screen - capture.LastScreen);
         capture.LastScreen = screen;
-        if (Alive(handler)) handler.OnDrag(_data);
+        Deliver(handler, DragStep.Drag);
     }
 
     private void Up(Capture capture, Vector2 screen)
     {
         if (capture.LastScreen != screen) Move(capture, screen);
-        if (capture.Dragging && capture.DragHandler is { } handler && Alive(handler))
+        if (capture.Dragging && capture.DragHandler is { } handler)
         {
             Fill(capture.PointerId, screen, Vector2.Zero);
-            handler.OnEndDrag(_data);
+            Deliver(handler, DragStep.End);
         }
         var pressed = capture.Pressed;
         capture.InUse = false;
@@ -102,18 +100,64 @@ internal sealed class PointerRouter
         capture.DragHandler = null;
         capture.Dragging = false;
         if (pressed == null || pressed.IsDestroyed) return;
-        var components = pressed.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) b.RunPointerUp();
+        Press(pressed, down: false);
     }
 
     private void Wheel(int pointerId, Vector2 screen, float wheel)
     {
         var hit = HitTest(_world.Screen.ScreenToWorld(screen));
-        if (hit == null || FindUp<IScrollHandler>(hit) is not { } handler) return;
+        if (hit == null || FindUp<IScrollHandler>(hit) is not { } handler || IsOff(handler)) return;
         Fill(pointerId, screen, Vector2.Zero);
         _data.scrollDelta = wheel;
-        handler.OnScroll(_data);
+        try { handler.OnScroll(_data); }
+        catch (Exception e) when (!_world.RethrowFaults) { Contain(handler, nameof(IScrollHandler.OnScroll), e); }
+    }
+
+    private void Press(GameObject obj, bool down)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { Faulted: false } b) continue;
+            try
+            {
+                if (down) b.RunPointerDown();
+                else b.RunPointerUp();
+            }
+            catch (Exception e) when (!_world.RethrowFaults) { _world.Objects.Contain(b, down ? "OnPointerDown" : "OnPointerUp", e); }
+        }
+    }
+
+    private enum DragStep { Begin, Drag, End }
+
+    private void Deliver(IDragHandler handler, DragStep step)
+    {
+        if (IsOff(handler)) return;
+        try
+        {
+            switch (step)
+            {
+                case DragStep.Begin: handler.OnBeginDrag(_data); break;
+                case DragStep.Drag: handler.OnDrag(_data); break;
+                default: handler.OnEndDrag(_data); break;
+            }
+        }
+        catch (Exception e) when (!_world.RethrowFaults)
+        {
+            var name = step switch
+            {
+                DragStep.Begin => nameof(IDragHandler.OnBeginDrag),
+                DragStep.Drag => nameof(IDragHandler.OnDrag),
+                _ => nameof(IDragHandler.OnEndDrag),
+            };
+            Contain(handler, name, e);
+        }
+    }
+
+    private void Contain(object handler, string step, Exception e)
+    {
+        if (handler is Component c) _world.Objects.Contain(c, step, e);
+        else _world.Application.LogError($"{handler.GetType().Name} threw in {step}: {e}");
     }
 
     /// <summary>The object whose hit area contains the point and that is drawn on top.</summary>
@@ -183,5 +227,7 @@ internal sealed class PointerRouter
         return null;
     }
 
-    private static bool Alive(IDragHandler handler) => handler is not Component c || !c.gameObject.IsDestroyed;
+    // A handler on a removed object, or a behaviour switched off by a fault, hears nothing more.
+    private static bool IsOff(object handler) =>
+        handler is Component c && (c.gameObject.IsDestroyed || c is Behaviour { Faulted: true });
 }
