@@ -50,7 +50,7 @@ internal sealed class PointerRouter
         var hit = HitTest(_world.Screen.ScreenToWorld(screen));
         if (hit == null) return;
         var dragHandler = FindUp<IDragHandler>(hit);
-        // What another finger holds stays with it: a second finger never takes over the first one's card.
+        // What another pointer holds stays with it: a second finger never takes over what the first one presses or drags.
         if (HeldByAnother(hit, dragHandler)) return;
 
         var capture = FreeCapture();
