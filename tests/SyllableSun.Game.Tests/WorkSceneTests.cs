@@ -174,6 +174,34 @@ public class WorkSceneTests
     }
 
     [Fact]
+    public void TwoFingers_DragTwoCardsAtOnceAndEachGoesBackToItsOwnPlace()
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(5);
+        var cards = game.Cards(1).Where(c => !c.rightCard).Take(2).ToArray();
+        var starts = cards.Select(c => c.Where()).ToArray();
+        Vector2[] travel = [new(0, -150), new(120, -90)];
+
+        for (var f = 0; f < 2; f++) game.PointerDown(starts[f], pointerId: f + 1);
+        game.Step();
+        for (var i = 1; i <= 3; i++)
+        {
+            for (var f = 0; f < 2; f++) game.PointerMove(starts[f] + travel[f] * i / 3, pointerId: f + 1);
+            game.Step();
+        }
+        for (var f = 0; f < 2; f++)
+        {
+            Assert.Equal(starts[f].X + travel[f].X, cards[f].Where().X, 3);
+            Assert.Equal(starts[f].Y + travel[f].Y, cards[f].Where().Y, 3);
+        }
+
+        for (var f = 0; f < 2; f++) game.PointerUp(starts[f] + travel[f], pointerId: f + 1);
+        game.Step();
+        Assert.Equal(starts, cards.Select(c => c.Where()));
+        Assert.Equal(2, game.Sounds.Count(s => s.Path == ContentPaths.CardNot && s.Frame == game.World.Time.frameCount));
+    }
+
+    [Fact]
     public void DraggedCard_IsDrawnAboveEveryOtherCard()
     {
         using var game = new GameHarness();

@@ -43,6 +43,6 @@ public sealed class SceneLoader
         _world.Objects.FlushDestroyed();
         ActiveSceneName = name;
         _layouts[name](_world);
-        SceneLoaded?.Invoke(name);
+        _world.Objects.RaiseEach(SceneLoaded, nameof(SceneLoaded), handler => ((Action<string>)handler)(name));
     }
 }

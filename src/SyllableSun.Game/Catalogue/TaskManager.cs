@@ -26,22 +26,14 @@ public sealed partial class TaskManager : Behaviour
     public string pathNSWord = "";
     public AudioClip? sndNsWord;
 
-    private bool _hooked;
-
     protected override void Awake()
     {
         if (!SingleInstance.Claim(ref instanse, this)) return;
         taskNumber = 1;
         allWords = WordTable.Split(Resources.LoadText(ContentPaths.Words));
         SetlistWords();
-        Scenes.SceneLoaded += OnSceneLoaded;
-        _hooked = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_hooked) Scenes.SceneLoaded -= OnSceneLoaded;
-        _hooked = false;
+        var scenes = Scenes;
+        Subscribe(() => scenes.SceneLoaded += OnSceneLoaded, () => scenes.SceneLoaded -= OnSceneLoaded);
     }
 
     private void OnSceneLoaded(string scene) => SetTask();

@@ -18,16 +18,10 @@ public sealed class SunPict : Behaviour
     public Vector2 targetScale;
     public TaskManager? taskManager;
 
-    private bool _subscribed;
-
     protected override void Awake()
     {
         gameManager = FindObjectOfType<GameManager>();
-        if (gameManager != null)
-        {
-            gameManager.TaskSuccess += StartMoveToCenter;
-            _subscribed = true;
-        }
+        if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMoveToCenter, () => game.TaskSuccess -= StartMoveToCenter);
         targetPosition = new Vector3(Layout.ViewCentre, 0);
         targetScale = new Vector2(1.5f, 1.5f);
         taskManager = FindObjectOfType<TaskManager>();
@@ -46,8 +40,15 @@ public sealed class SunPict : Behaviour
     public void StartMoveToCenter()
     {
         if (transform is not RectTransform rect) return;
-        StartCoroutine(SunMoves.Move(rect, Time, MoveSeconds, ScaleDivisor,
-            new Vector2(targetPosition.X, targetPosition.Y), targetScale, EndMargin, Arrived));
+        var glide = new Glide(new Vector2(targetPosition.X, targetPosition.Y), MoveSeconds)
+        {
+            TargetScale = targetScale,
+            ScaleSeconds = ScaleDivisor,
+            ScaleArrivalMargin = EndMargin,
+            AtTimeUp = GlideEnd.Stop,
+            Arrived = Arrived,
+        };
+        StartCoroutine(glide.Run(rect));
     }
 
     // The picture hands over to the frame animation that plays in its place.
@@ -65,11 +66,5 @@ public sealed class SunPict : Behaviour
         if (source == null) return;
         source.clip = clip;
         source.PlayOneShot(clip, 1f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= StartMoveToCenter;
-        _subscribed = false;
     }
 }

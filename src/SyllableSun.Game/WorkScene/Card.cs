@@ -35,8 +35,6 @@ public sealed class Card : Behaviour, IDragHandler
     public bool cardOnTheField;
     public TaskManager? taskManager;
 
-    private bool _subscribed;
-
     protected override void Awake()
     {
         rectTransform = gameObject.AddComponent<RectTransform>();
@@ -86,11 +84,10 @@ public sealed class Card : Behaviour, IDragHandler
         };
         if (field != null) targetPosition = field.position;
 
-        if (gameManager != null)
+        if (gameManager is { } game)
         {
-            gameManager.DestroyOldCards += DestroyOldCard;
-            gameManager.TaskSuccess += DestroySuccessCard;
-            _subscribed = true;
+            Subscribe(() => game.DestroyOldCards += DestroyOldCard, () => game.DestroyOldCards -= DestroyOldCard);
+            Subscribe(() => game.TaskSuccess += DestroySuccessCard, () => game.TaskSuccess -= DestroySuccessCard);
         }
     }
 
@@ -225,15 +222,5 @@ public sealed class Card : Behaviour, IDragHandler
         if (!rightCard) return;
         if (cardText != null && canvas != null) cardText.transform.SetParent(canvas.transform);
         transform.position = Layout.OutOfSightFront;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null)
-        {
-            gameManager.DestroyOldCards -= DestroyOldCard;
-            gameManager.TaskSuccess -= DestroySuccessCard;
-        }
-        _subscribed = false;
     }
 }

@@ -18,8 +18,6 @@ public abstract class TargetField : Behaviour
     public GameManager? gameManager;
     public TaskManager? taskManager;
 
-    private bool _subscribed;
-
     public void SetTaskSound(string taskSoundPath)
     {
         sound = Resources.LoadClip(ContentPaths.SoundSlog(taskSoundPath));
@@ -36,9 +34,8 @@ public abstract class TargetField : Behaviour
     protected void SubscribeToSuccess()
     {
         gameManager = FindObjectOfType<GameManager>();
-        if (gameManager == null) return;
-        gameManager.TaskSuccess += FieldDestroy;
-        _subscribed = true;
+        if (gameManager is not { } game) return;
+        Subscribe(() => game.TaskSuccess += FieldDestroy, () => game.TaskSuccess -= FieldDestroy);
     }
 
     protected void SetAnchoredPosition(Vector2 position)
@@ -50,12 +47,6 @@ public abstract class TargetField : Behaviour
     {
         audioData?.Play();
         if (FieldActive) Deal();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= FieldDestroy;
-        _subscribed = false;
     }
 }
 
