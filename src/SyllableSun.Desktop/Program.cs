@@ -1,6 +1,7 @@
 using Raylib_cs;
 using SyllableSun.Engine;
 using SyllableSun.Game;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Desktop;
 
@@ -22,7 +23,7 @@ public static class Program
         var audio = new RaylibAudio();
         var platform = new DesktopPlatform();
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var world = new World(new Backend(renderer, audio, new RaylibInput(), platform), content, SyllableSunGame.CanvasSize);
+        var world = new World(new Backend(renderer, audio, new RaylibInput(), platform), content, Layout.CanvasSize);
         SyllableSunGame.Register(world);
         world.LoadFirstScene(SyllableSunGame.FirstScene);
         smoke?.Started(world);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Scenes;
 
@@ -9,9 +8,6 @@ public static class SyllableSunGame
 {
     public const string Title = "Солнышко-слоги";
     public const string FirstScene = SceneNames.Start;
-
-    /// <summary>Canvas size in units: its centre is the world origin, (640, -350) from its top-left corner is the view's centre.</summary>
-    public static readonly Vector2 CanvasSize = new(1280, 700);
 
     public static void Register(World world)
     {

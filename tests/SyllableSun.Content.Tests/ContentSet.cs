@@ -17,12 +17,10 @@ public static class ContentSet
         throw new InvalidOperationException("content/ not found above the test binaries");
     }
 
-    public static string TextFile(string path) => Map(path, ".csv");
-    public static string SpriteFile(string path) => Map(path, ".png");
-    public static string SoundFile(string path) => Map(path, ".ogg");
-    public static string FontFile(string path) => Map(path, ".ttf");
-
-    private static string Map(string path, string ext) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ext);
+    public static string TextFile(string path) => ContentFiles.Text(Root, path);
+    public static string SpriteFile(string path) => ContentFiles.Sprite(Root, path);
+    public static string SoundFile(string path) => ContentFiles.Sound(Root, path);
+    public static string FontFile(string path) => ContentFiles.Font(Root, path);
 
     public static byte[] TextBytes(string path) => System.IO.File.ReadAllBytes(TextFile(path));
 
@@ -30,24 +28,26 @@ public static class ContentSet
     public static string Text(string path) => new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(TextBytes(path));
 
     /// <summary>The word table as the game splits it: on comma and line feed alike, empty elements kept.</summary>
-    public static readonly Lazy<string[]> WordElements = new(() => Text("CSV/words").Split(',', '\n'));
+    public static readonly Lazy<string[]> WordElements = new(() => Text(ContentPaths.Words).Split(',', '\n'));
 
     public sealed record WordRecord(int Start, string[] Elements)
     {
-        public string Word => Elements[0];
-        public int Fields => Elements.Length == 17 ? 2 : 3;
-        public string SoundName => Elements[3];
-        public IEnumerable<string> SyllableSoundNames => Elements.Skip(4).Take(Fields);
-        public string[] Candidates(int field) => Elements.Skip(4 + Fields + field * 5).Take(5).ToArray();
+        public string Word => Elements[WordLayout.Word];
+        public int Fields => Elements.Length == WordLayout.TwoSyllableStride ? 2 : 3;
+        public string SoundName => Elements[WordLayout.SoundName];
+        public IEnumerable<string> SyllableSoundNames => Elements.Skip(WordLayout.SyllableSounds).Take(Fields);
+        public string[] Candidates(int field) =>
+            Elements.Skip(WordLayout.Candidates(Fields, field)).Take(WordLayout.CandidatesPerSyllable).ToArray();
     }
 
-    /// <summary>The 64 records at the strides the game reads them: 32 of 17 elements, then 32 of 23.</summary>
+    /// <summary>The 64 records at the strides the game reads them: 32 two-syllable records, then 32 three-syllable ones.</summary>
     public static readonly Lazy<IReadOnlyList<WordRecord>> Records = new(() =>
     {
         var all = WordElements.Value;
-        var list = new List<WordRecord>();
-        for (int k = 0; k < 32; k++) list.Add(new WordRecord(17 * k, all[(17 * k)..(17 * k + 17)]));
-        for (int k = 0; k < 32; k++) list.Add(new WordRecord(544 + 23 * k, all[(544 + 23 * k)..(544 + 23 * k + 23)]));
-        return list;
+        return Enumerable.Range(1, WordLayout.WordCount).Select(task =>
+        {
+            int start = WordLayout.RecordStart(task), end = start + WordLayout.Stride(WordLayout.FieldsOf(task));
+            return new WordRecord(start, all[start..end]);
+        }).ToList();
     });
 }

@@ -27,7 +27,7 @@ public class ImageCoverageTests
     [MemberData(nameof(ResourceTests.TaskNumbers), MemberType = typeof(ResourceTests))]
     public void Picture_fills_most_of_its_frame_at_rest_and_no_frame_is_cut_off_at_the_edge(int task)
     {
-        var dir = Path.GetDirectoryName(SpriteFile($"Content/Animations/Im_{task}/0"))!;
+        var dir = ContentFiles.Folder(Root, ContentPaths.Animation(task));
         var frames = Directory.GetFiles(dir, "*.png").OrderBy(f => int.Parse(Path.GetFileNameWithoutExtension(f))).ToArray();
         for (int k = 0; k < frames.Length; k++)
         {
@@ -45,8 +45,8 @@ public class ImageCoverageTests
     }
 
     [Theory]
-    [InlineData("Sprites/spr_PreEmpty")]
-    [InlineData("Sprites/spr_PreSuccess")]
+    [InlineData(ContentPaths.PreEmpty)]
+    [InlineData(ContentPaths.PreSuccess)]
     public void Tile_face_is_light_under_the_picture_and_the_whole_word_band(string path)
     {
         using var bmp = Decode(SpriteFile(path));

@@ -4,24 +4,24 @@ namespace SyllableSun.Content.Tests;
 
 public class ResourceTests
 {
-    public static TheoryData<int> TaskNumbers() => new(Enumerable.Range(1, 64));
+    public static TheoryData<int> TaskNumbers() => new(Enumerable.Range(1, WordLayout.WordCount));
 
     [Theory]
     [MemberData(nameof(TaskNumbers))]
     public void Each_word_has_its_three_speech_clips_and_the_clips_of_its_syllables(int task)
     {
         var r = Records.Value[task - 1];
-        foreach (var folder in new[] { "SoundWord/snd_wrd_", "SsWord/snd_ss_", "NsWord/snd_ns_" })
-            Assert.True(File.Exists(SoundFile("Content/Sound/" + folder + r.SoundName)), $"{r.Word}: no clip {folder}{r.SoundName}");
+        foreach (var clip in new[] { ContentPaths.SoundWord(r.SoundName), ContentPaths.SsWord(r.SoundName), ContentPaths.NsWord(r.SoundName) })
+            Assert.True(File.Exists(SoundFile(clip)), $"{r.Word}: no clip {clip}");
         foreach (var name in r.SyllableSoundNames)
-            Assert.True(File.Exists(SoundFile("Content/Sound/SoundSlog/snd_sl_" + name)), $"{r.Word}: no syllable clip {name}");
+            Assert.True(File.Exists(SoundFile(ContentPaths.SoundSlog(name))), $"{r.Word}: no syllable clip {name}");
     }
 
     [Theory]
     [MemberData(nameof(TaskNumbers))]
     public void Each_picture_has_6_to_20_frames_numbered_from_0_without_gaps(int task)
     {
-        var dir = Path.GetDirectoryName(SpriteFile($"Content/Animations/Im_{task}/0"))!;
+        var dir = ContentFiles.Folder(Root, ContentPaths.Animation(task));
         var names = Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         int frames = names.Length;
         Assert.InRange(frames, 6, 20);
@@ -29,7 +29,7 @@ public class ResourceTests
         Assert.All(names, n =>
         {
             var png = MediaHeaders.ReadPng(Path.Combine(dir, n!));
-            Assert.Equal((320, 320, true), (png.Width, png.Height, png.HasAlpha));
+            Assert.Equal((SpriteSizes.PictureSide, SpriteSizes.PictureSide, true), (png.Width, png.Height, png.HasAlpha));
         });
     }
 
@@ -38,9 +38,8 @@ public class ResourceTests
     {
         string[] fixedClips =
         [
-            "Content/Sound/Goods/snd_good_1", "Content/Sound/Goods/snd_good_2", "Content/Sound/Goods/snd_good_3",
-            "Content/Sound/Goods/snd_good_4", "Content/Sound/Goods/snd_right",
-            "SoundsNavi/snd_navi", "SoundsNavi/snd_card_ok", "SoundsNavi/snd_card_not",
+            .. Enumerable.Range(1, ContentPaths.PraiseCount).Select(ContentPaths.Praise), ContentPaths.RightAnswer,
+            ContentPaths.NaviClick, ContentPaths.CardOk, ContentPaths.CardNot,
         ];
         Assert.All(fixedClips, c => Assert.True(File.Exists(SoundFile(c)), $"missing {c}"));
         var all = Directory.GetFiles(Root, "*.ogg", SearchOption.AllDirectories);
@@ -52,45 +51,24 @@ public class ResourceTests
         });
     }
 
+    public static TheoryData<string, int, int> Sprites() => new(SpriteSizes.All.Select(s => (s.Path, s.Width, s.Height)));
+
     [Theory]
-    [InlineData("Sprites/sprCard", 170, 150)]
-    [InlineData("Sprites/sprField", 200, 170)]
-    [InlineData("Sprites/sprFieldSlog", 160, 160)]
-    [InlineData("Sprites/spr_card_check", 316, 136)]
-    [InlineData("Sprites/spr_PreEmpty", 270, 330)]
-    [InlineData("Sprites/spr_PreSuccess", 270, 330)]
-    [InlineData("Sprites/sprSun", 360, 360)]
-    [InlineData("Sprites/sprSunSmile", 360, 360)]
-    [InlineData("Sprites/sprSunRays", 540, 540)]
-    [InlineData("Sprites/sprButtonNext", 170, 170)]
-    [InlineData("Sprites/sprButtonBack", 120, 120)]
-    [InlineData("Sprites/sprButtonStart", 300, 300)]
-    [InlineData("Sprites/sprButtonSlogi", 170, 170)]
-    [InlineData("Sprites/sprButtonMoreGames", 110, 110)]
-    [InlineData("Sprites/sprButtonStore", 110, 110)]
-    [InlineData("Sprites/sprButtonRestart", 120, 120)]
-    [InlineData("Sprites/sprDialog", 720, 380)]
-    [InlineData("Sprites/sprBtnYes", 240, 130)]
-    [InlineData("Sprites/sprBtnNo", 240, 130)]
-    [InlineData("Sprites/bgStart", 1280, 720)]
-    [InlineData("Sprites/bgPre", 1280, 720)]
-    [InlineData("Sprites/bgWork", 1280, 720)]
-    [InlineData("Sprites/bgCheck", 1280, 720)]
-    [InlineData("Sprites/bgSlog", 1280, 720)]
+    [MemberData(nameof(Sprites))]
     public void Sprite_exists_at_the_size_it_is_drawn(string path, int width, int height)
     {
         var png = MediaHeaders.ReadPng(SpriteFile(path));
         Assert.Equal((width, height), (png.Width, png.Height));
         // Everything but the full-screen backgrounds is drawn over other things.
-        if (!path.StartsWith("Sprites/bg", StringComparison.Ordinal)) Assert.True(png.HasAlpha, $"{path} has no transparency");
+        if (!path.StartsWith(ContentPaths.SpritesFolder + "/bg", StringComparison.Ordinal)) Assert.True(png.HasAlpha, $"{path} has no transparency");
     }
 
     [Fact]
     public void Font_has_its_regular_and_bold_faces_and_its_licence()
     {
-        Assert.True(MediaHeaders.IsTrueType(FontFile("Fonts/fntPre")));
-        Assert.True(MediaHeaders.IsTrueType(FontFile("Fonts/fntPre-Bold")));
-        Assert.Contains("SIL OPEN FONT LICENSE", File.ReadAllText(Path.Combine(Root, "Fonts", "OFL.txt")));
+        Assert.True(MediaHeaders.IsTrueType(FontFile(ContentPaths.Font)));
+        Assert.True(MediaHeaders.IsTrueType(FontFile(ContentPaths.FontBold)));
+        Assert.Contains("SIL OPEN FONT LICENSE", File.ReadAllText(Path.Combine(ContentFiles.Folder(Root, ContentPaths.FontsFolder), "OFL.txt")));
     }
 
     [Fact]

@@ -9,17 +9,17 @@ public class WordTableTests
     [Fact]
     public void Table_is_one_record_per_line_each_ending_in_a_comma()
     {
-        var bytes = TextBytes("CSV/words");
+        var bytes = TextBytes(ContentPaths.Words);
         Assert.False(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF, "no byte-order mark");
-        var text = Text("CSV/words");
+        var text = Text(ContentPaths.Words);
         Assert.DoesNotContain('\r', text);
         Assert.DoesNotContain(' ', text);
         var lines = text.Split('\n');
         Assert.Equal("", lines[^1]);
-        Assert.Equal(64, lines.Length - 1);
+        Assert.Equal(WordLayout.WordCount, lines.Length - 1);
         Assert.All(lines[..^1], l => Assert.EndsWith(",", l));
-        // 32 records of 17 elements then 32 of 23, plus the empty element after the last line feed.
-        Assert.Equal(544 + 32 * 23 + 1, WordElements.Value.Length);
+        // The two-syllable records then the three-syllable ones, plus the empty element after the last line feed.
+        Assert.Equal(WordLayout.ElementCount, WordElements.Value.Length);
     }
 
     [Fact]
@@ -27,8 +27,8 @@ public class WordTableTests
     {
         foreach (var (r, i) in Records.Value.Select((r, i) => (r, i)))
         {
-            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), r.Elements[1]);
-            Assert.Equal(i < 32 ? "2" : "3", r.Elements[2]);
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), r.Elements[WordLayout.Number]);
+            Assert.Equal(i < WordLayout.WordsPerLength ? "2" : "3", r.Elements[WordLayout.FieldCount]);
             Assert.Equal("", r.Elements[^1]);
             Assert.All(r.Elements[..^1], e => Assert.NotEqual("", e));
         }
@@ -44,7 +44,7 @@ public class WordTableTests
             for (int f = 0; f < r.Fields; f++)
             {
                 var cards = r.Candidates(f);
-                Assert.Equal(5, cards.Distinct().Count());
+                Assert.Equal(WordLayout.CandidatesPerSyllable, cards.Distinct().Count());
                 Assert.All(cards, c => Assert.True(c.Length > 0 && c.All(Cyrillic.Contains), $"{r.Word}: card '{c}' is not capital Cyrillic"));
                 // Cards stand 240 units apart with labels of size 95: a fourth letter runs into the next card.
                 Assert.All(cards, c => Assert.True(c.Length <= 3, $"{r.Word}: card '{c}' is too long for its card"));
@@ -65,7 +65,7 @@ public class WordTableTests
     {
         static bool Safe(string n) => n.Length > 0 && n.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_');
         var records = Records.Value;
-        Assert.Equal(64, records.Select(r => r.SoundName).Distinct().Count());
+        Assert.Equal(WordLayout.WordCount, records.Select(r => r.SoundName).Distinct().Count());
         foreach (var r in records)
         {
             Assert.True(Safe(r.SoundName), $"{r.Word}: word sound name '{r.SoundName}'");
@@ -74,7 +74,7 @@ public class WordTableTests
             {
                 Assert.True(Safe(names[f]), $"{r.Word}: syllable sound name '{names[f]}'");
                 var syllable = r.Candidates(f)[0];
-                if (GameTables.SoundNames.TryGetValue(syllable, out var expected)) Assert.Equal(expected, names[f]);
+                if (SyllableTables.SoundNames.TryGetValue(syllable, out var expected)) Assert.Equal(expected, names[f]);
             }
         }
         // One name must mean one syllable, or a field would speak another syllable's clip.
@@ -86,8 +86,8 @@ public class WordTableTests
     public void Words_are_unique_and_the_word_lists_split_two_from_three_syllables()
     {
         var records = Records.Value;
-        Assert.Equal(64, records.Select(r => r.Word).Distinct().Count());
-        Assert.All(records.Take(32), r => Assert.Equal(17, r.Elements.Length));
-        Assert.All(records.Skip(32), r => Assert.Equal(23, r.Elements.Length));
+        Assert.Equal(WordLayout.WordCount, records.Select(r => r.Word).Distinct().Count());
+        Assert.All(records.Take(WordLayout.WordsPerLength), r => Assert.Equal(WordLayout.TwoSyllableStride, r.Elements.Length));
+        Assert.All(records.Skip(WordLayout.WordsPerLength), r => Assert.Equal(WordLayout.ThreeSyllableStride, r.Elements.Length));
     }
 }

@@ -44,7 +44,7 @@ public class InputTests : EngineTest
         var obj = SpriteAt("card", Vector2.Zero);
         obj.transform.localScale = new Vector3(scale, scale, 1);
         if (kind == "2D") obj.AddComponent<BoxCollider2D>();
-        else obj.AddComponent<BoxCollider>().isTrigger = true;
+        else obj.AddComponent<BoxCollider>();
 
         Assert.Equal(hit ? obj : null, World.HitTest(new Vector2(x, y)));
     }
@@ -149,6 +149,109 @@ public class InputTests : EngineTest
         H.Wheel(Vector2.Zero, 1.5f);
         H.Step();
         Assert.StartsWith("list.Scroll 1.5@", Pointer[^1]);
+    }
+
+    /// <summary>Follows the pointer that drags it, as a card does, and logs which pointer that was.</summary>
+    private sealed class Follower : Probe, IDragHandler
+    {
+        public void OnBeginDrag(PointerEventData data) => Write($"BeginDrag {data.pointerId}");
+        public void OnDrag(PointerEventData data) => transform.position += new Vector3(data.delta, 0f);
+        public void OnEndDrag(PointerEventData data) => Write($"EndDrag {data.pointerId}");
+    }
+
+    private static Vector2 Position(Component c) => new(c.transform.position.X, c.transform.position.Y);
+
+    [Fact]
+    public void TwoFingersDragTwoObjectsInTheSameFramesEachByItsOwnTravel()
+    {
+        var a = Pressable<Follower>("a", new Vector2(-200, 0));
+        var b = Pressable<Follower>("b", new Vector2(200, 0));
+        H.Step();
+
+        H.PointerDown(new Vector2(-200, 0), pointerId: 1);
+        H.PointerDown(new Vector2(200, 0), pointerId: 2);
+        H.Step();
+        for (var i = 1; i <= 4; i++)
+        {
+            H.PointerMove(new Vector2(-200, 30 * i), pointerId: 1);
+            H.PointerMove(new Vector2(200 - 30 * i, 0), pointerId: 2);
+            H.Step();
+        }
+        H.PointerUp(new Vector2(-200, 120), pointerId: 1);
+        H.PointerUp(new Vector2(80, 0), pointerId: 2);
+        H.Step();
+
+        Assert.Equal(new Vector2(-200, 120), Position(a));
+        Assert.Equal(new Vector2(80, 0), Position(b));
+        Assert.Equal(
+            ["a.Down@2", "b.Down@2", "a.BeginDrag 1@3", "b.BeginDrag 2@3", "a.EndDrag 1@7", "a.Up@7", "b.EndDrag 2@7", "b.Up@7"],
+            Pointer);
+    }
+
+    [Theory]
+    [InlineData("the first finger's object")]
+    [InlineData("another object under the same drag handler")]
+    public void ASecondFingerNeverTakesOverWhatTheFirstHolds(string secondPress)
+    {
+        Follower follower;
+        Vector2 second;
+        if (secondPress == "the first finger's object")
+        {
+            follower = Pressable<Follower>("a", new Vector2(-200, 0));
+            second = new Vector2(-200, 0);
+        }
+        else
+        {
+            follower = World.CreateObject("list").AddComponent<Follower>();
+            Pressable<Probe>("a", new Vector2(-200, 0), parent: follower.transform);
+            Pressable<Probe>("c", new Vector2(200, 0), parent: follower.transform);
+            second = new Vector2(200, 0);
+        }
+        var start = Position(follower);
+        H.Step();
+
+        H.PointerDown(new Vector2(-200, 0), pointerId: 1);
+        H.Step();
+        H.PointerDown(second, pointerId: 2);
+        H.Step();
+        H.PointerMove(second + new Vector2(0, 300), pointerId: 2);
+        H.PointerMove(new Vector2(-200, 50), pointerId: 1);
+        H.Step();
+        H.PointerUp(second + new Vector2(0, 300), pointerId: 2);
+        H.Step();
+        H.PointerUp(new Vector2(-200, 50), pointerId: 1);
+        H.Step();
+
+        Assert.Equal(start + new Vector2(0, 50), Position(follower));
+        var name = follower.gameObject.name;
+        Assert.Equal(["a.Down@2", $"{name}.BeginDrag 1@4", $"{name}.EndDrag 1@6", "a.Up@6"], Pointer);
+    }
+
+    [Theory]
+    [InlineData("moved last among its siblings")]
+    [InlineData("re-parented under the other")]
+    [InlineData("made after the last draw")]
+    public void HitTestingSeesHierarchyChangesMadeSinceTheLastDraw(string change)
+    {
+        var parent = World.CreateObject("parent").transform;
+        var a = SpriteAt("a", Vector2.Zero, parent: parent);
+        var b = SpriteAt("b", Vector2.Zero, parent: parent);
+        a.AddComponent<BoxCollider2D>();
+        b.AddComponent<BoxCollider2D>();
+        H.Step();
+        Assert.Same(b, World.HitTest(Vector2.Zero));
+
+        var expected = a;
+        switch (change)
+        {
+            case "moved last among its siblings": a.transform.SetAsLastSibling(); break;
+            case "re-parented under the other": a.transform.SetParent(b.transform); break;
+            default:
+                expected = SpriteAt("c", Vector2.Zero);
+                expected.AddComponent<BoxCollider2D>();
+                break;
+        }
+        Assert.Same(expected, World.HitTest(Vector2.Zero));
     }
 
     [Fact]

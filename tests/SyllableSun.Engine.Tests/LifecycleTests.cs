@@ -190,6 +190,51 @@ public class LifecycleTests : EngineTest
         Assert.Single(World.Objects.All, o => o.name == "keeper child");
     }
 
+    /// <summary>An event source that outlives its listeners, as the game's managers do.</summary>
+    private sealed class Bell
+    {
+        public event Action? Rang;
+        public bool HasListeners => Rang != null;
+        public void Ring() => Rang?.Invoke();
+    }
+
+    private sealed class Listener : Probe
+    {
+        public void Listen(Bell bell) => Subscribe(
+            () => { bell.Rang += Heard; Write("add"); },
+            () => { bell.Rang -= Heard; Write("remove"); });
+
+        private void Heard() => Write("heard");
+    }
+
+    [Theory]
+    [InlineData("after it started")]
+    [InlineData("before it started")]
+    public void SubscriptionEndsByItselfOnceJustBeforeTheDestroyStep(string destroyed)
+    {
+        var bell = new Bell();
+        var listener = World.CreateObject("L").AddComponent<Listener>();
+        listener.OnStart = p => ((Listener)p).Listen(bell);
+        if (destroyed == "after it started")
+        {
+            H.Step();
+            bell.Ring();
+        }
+
+        World.Destroy(listener.gameObject);
+        H.Step();
+        // A removed behaviour that subscribes again adds nothing that could outlive it.
+        listener.Listen(bell);
+        bell.Ring();
+        H.Step();
+
+        Assert.False(bell.HasListeners);
+        string[] expected = destroyed == "after it started"
+            ? ["L.Awake@0", "L.Start@1", "L.add@1", "L.heard@1", "L.remove@2", "L.OnDestroy@2"]
+            : ["L.Awake@0", "L.OnDestroy@1"];
+        Assert.Equal(expected, Events);
+    }
+
     /// <summary>A single-instance object as game code writes one: a class-wide field, duplicates remove themselves.</summary>
     private sealed class Keeper : Behaviour
     {

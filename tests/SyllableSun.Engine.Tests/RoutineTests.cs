@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Numerics;
 using SyllableSun.Testing;
 
 namespace SyllableSun.Engine.Tests;
@@ -81,6 +82,44 @@ public class RoutineTests : EngineTest
             if (stop == "StopAllCoroutines" || f <= 3) expected.Add($"A#2.z{f - 1}@{f}");
         }
         Assert.Equal(expected, steps);
+    }
+
+    // Quarter-second frames keep every share and step exact in binary floats.
+    [Theory]
+    [InlineData(GlideEnd.Land, 0f, new[] { 25f, 62.5f, 90.625f, 100f }, new[] { 1.25f, 1.6875f, 2.1796875f, 3f }, 4)]
+    [InlineData(GlideEnd.Stop, 0f, new[] { 25f, 62.5f, 90.625f, 100f }, new[] { 1.25f, 1.6875f, 2.1796875f, 2.58984375f }, 0)]
+    [InlineData(GlideEnd.Stop, 0.9f, new[] { 25f, 62.5f, 100f, 100f }, new[] { 1.25f, 1.6875f, 3f, 3f }, 3)]
+    public void GlideClosesAGrowingShareOfTheWayLeftEachFrameAndEndsAsTold(
+        GlideEnd atTimeUp, float arrivalMargin, float[] xs, float[] scales, int arrivalFrame)
+    {
+        H.FrameTime = 0.25f;
+        var obj = World.CreateObject("G");
+        var rect = obj.AddComponent<RectTransform>();
+        long arrived = 0;
+        var glide = new Glide(new Vector2(100, 0), 1f)
+        {
+            TargetScale = new Vector2(3, 3),
+            ScaleSeconds = 2f,
+            ScaleArrivalMargin = arrivalMargin > 0f ? arrivalMargin : null,
+            AtTimeUp = atTimeUp,
+            Arrived = () => arrived = World.Time.frameCount,
+        };
+        obj.AddComponent<Probe>().OnStart = p => p.StartCoroutine(glide.Run(rect));
+
+        var seenX = new List<float>();
+        var seenScale = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            H.Step();
+            seenX.Add(rect.anchoredPosition.X);
+            seenScale.Add(rect.localScale.X);
+        }
+
+        Assert.Equal(xs.Append(xs[^1]).Append(xs[^1]), seenX);
+        Assert.Equal(scales.Append(scales[^1]).Append(scales[^1]), seenScale);
+        Assert.Equal(arrivalFrame, arrived);
+        Assert.Equal(1f, rect.localScale.Z);
+        Assert.Equal(0, World.Routines.Count);
     }
 
     [Fact]

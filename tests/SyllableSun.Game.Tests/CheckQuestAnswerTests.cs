@@ -1,5 +1,4 @@
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.CheckQuest;
 using SyllableSun.Game.Tests.Support;
 
@@ -156,25 +155,5 @@ public class CheckQuestAnswerTests
         Assert.Equal(game.Content.Word(20), game.Game.taskWord);
         Assert.Equal(20, game.Tasks.taskNumber);
         Assert.Contains(game.Sounds, s => s.Path == ContentPaths.SsWord(game.Content.WordSound(20)));
-    }
-
-    [Fact]
-    public void BtnQuestColor_WhitensItsSpriteWhenPressed()
-    {
-        using var game = new GameHarness();
-        OpenPlainQuest(game);
-        var obj = game.World.CreateObject("tinted");
-        var sprite = obj.AddComponent<SpriteRenderer>();
-        sprite.sprite = game.World.Resources.LoadSprite(ContentPaths.Card);
-        sprite.color = Tint;
-        sprite.sortingOrder = 10;
-        obj.transform.localPosition = new System.Numerics.Vector3(-420, -250, 0);
-        obj.AddComponent<BoxCollider2D>();
-        obj.AddComponent<BtnQuestColor>();
-        game.Step();
-
-        game.Tap(new System.Numerics.Vector2(-420, -250));
-
-        Assert.Equal(Color.White, sprite.color);
     }
 }

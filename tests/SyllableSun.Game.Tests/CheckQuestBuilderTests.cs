@@ -1,6 +1,5 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.CheckQuest;
 using SyllableSun.Game.Tests.Support;
 using static SyllableSun.Game.Tests.CheckQuestPlay;
@@ -56,7 +55,6 @@ public class CheckQuestBuilderTests
 
             var collider = obj.GetComponent<BoxCollider2D>()!;
             Assert.Equal(new Vector2(316, 136), collider.size);
-            Assert.True(collider.isTrigger);
             Assert.NotNull(obj.GetComponent<AudioSource>());
 
             var label = button.Label();
@@ -64,7 +62,6 @@ public class CheckQuestBuilderTests
             Assert.Same(obj.transform, label.transform.parent);
             Assert.Equal(button.myWord, label.text);
             Assert.Equal((90, FontStyle.Bold, TextAnchor.MiddleCenter), (label.fontSize, label.fontStyle, label.alignment));
-            Assert.Equal((TextOverflow.Overflow, TextOverflow.Overflow), (label.horizontalOverflow, label.verticalOverflow));
             Assert.Equal(Color.White, label.color);
             Assert.NotNull(label.font);
             Assert.Equal(obj.transform.position, label.transform.position);
@@ -146,7 +143,7 @@ public class CheckQuestBuilderTests
         {
             // The word's text also heads a later three-syllable record.
             var table = (string[])game.Tasks.allWords.Clone();
-            table[TaskManager.ThreeSyllableStart + (alsoStartsTask - 33) * TaskManager.ThreeSyllableStride] = word;
+            table[WordLayout.ThreeSyllableStart + (alsoStartsTask - 33) * WordLayout.ThreeSyllableStride] = word;
             game.Tasks.allWords = table;
         }
         game.OpenQuest(12, [word, "А", "Б", "В"], new ScriptedRandom(0, 0, 0), new ScriptedRandom(5, 4, 3, 2, 1));

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Rewards;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WorkScene;
@@ -31,7 +31,7 @@ public class RewardsTests
         var firstStep = success;
         game.Step(arrivalStep - 2);
         Assert.Equal(-1, arrival);
-        Assert.Equal(ButtonNext.HiddenPosition, next.Rect().anchoredPosition);
+        Assert.Equal(Layout.OutOfSight, next.Rect().anchoredPosition);
         Assert.True(picture.transform.localScale.X <= 1.4f);
         Assert.DoesNotContain(game.Sounds, s => s.Path.StartsWith(ContentPaths.PraisePrefix));
 
@@ -40,7 +40,7 @@ public class RewardsTests
         Assert.Contains(game.Sounds, s => s.Path.StartsWith(ContentPaths.PraisePrefix) && s.OneShot && s.Frame == arrival);
         Assert.Equal(next.visiblePositition, next.Rect().anchoredPosition);
         Assert.Equal(ContentPaths.AnimationFrame(1, 1), animation.sprite?.Path);
-        Assert.Equal(SunPict.HiddenPosition, picture.Rect().anchoredPosition);
+        Assert.Equal(Layout.OutOfSight, picture.Rect().anchoredPosition);
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), picture.transform.localScale);
     }
 
@@ -109,7 +109,7 @@ public class RewardsTests
 
         game.CompleteWord();
         game.Step(30);
-        Assert.NotEqual(SunPict.HiddenPosition, picture.Rect().anchoredPosition);
+        Assert.NotEqual(Layout.OutOfSight, picture.Rect().anchoredPosition);
         game.Tap(picture.Where());
         Assert.Contains(game.Sounds, s => s.Path == word && s.OneShot && s.Frame == game.World.Time.frameCount);
     }

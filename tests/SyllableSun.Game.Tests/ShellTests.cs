@@ -1,5 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.Tests.Support;
 
@@ -31,14 +32,14 @@ public class ShellTests
         Assert.True(message.userAnswer);
         Assert.True(Shown(message));
         game.Step();
-        Assert.Equal(UserMessage.HiddenPosition, Anchored(message));
+        Assert.Equal(Layout.OutOfSight, Anchored(message));
         Assert.Equal((1, true), (message.clickAnswer, message.userAnswer));
 
         // Answers while hidden only set the fields.
         message.UserAnswerNo();
         game.Step();
         Assert.Equal((0, false), (message.clickAnswer, message.userAnswer));
-        Assert.Equal(UserMessage.HiddenPosition, Anchored(message));
+        Assert.Equal(Layout.OutOfSight, Anchored(message));
     }
 
     [Fact]
@@ -73,7 +74,7 @@ public class ShellTests
 
         message.UserAnswerNo();
         game.Step();
-        Assert.Equal(UserMessage.HiddenPosition, Anchored(message));
+        Assert.Equal(Layout.OutOfSight, Anchored(message));
         Assert.False(message.userAnswer);
         Assert.Equal(routines, game.World.Routines.Count);
     }

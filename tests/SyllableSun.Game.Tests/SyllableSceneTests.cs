@@ -1,5 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.SyllableScene;
 using SyllableSun.Game.Tests.Support;
 
@@ -138,7 +139,7 @@ public sealed class SyllableSceneTests
         Assert.True(game.PlayedInFrame(ContentPaths.SoundSlog("ku"), success));
         Assert.Equal(SlogLayout.FieldOnePosition, game.Find<FieldSlog1>()!.Anchored());
         Assert.Equal(SlogLayout.FieldTwoPosition, game.Find<FieldSlog2>()!.Anchored());
-        Assert.Empty(game.FindAll<CardSlog>().Where(c => !c.gameObject.IsDestroyPending));
+        Assert.DoesNotContain(game.FindAll<CardSlog>(), c => !c.gameObject.IsDestroyPending);
         Assert.Equal([SlogLayout.FieldOnePosition, SlogLayout.FieldTwoPosition],
             game.LooseLabels().Select(l => l.Anchored()).OrderBy(p => p.X));
 
@@ -273,7 +274,7 @@ public sealed class SyllableSceneTests
             pairs.Add((manager.literaPositions[0], manager.literaPositions[1]));
         }
         Assert.Equal(20, pairs.Count);
-        Assert.Equal(SlogTaskManager.DealPositions.Order(), manager.literaPositions.Order());
+        Assert.Equal(SlogTaskManager.DealPositions.OrderBy(p => p.X), manager.literaPositions.OrderBy(p => p.X));
     }
 
     [Fact]

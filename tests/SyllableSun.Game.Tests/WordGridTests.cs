@@ -1,6 +1,5 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WordGrid;
 

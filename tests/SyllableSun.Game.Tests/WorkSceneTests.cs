@@ -1,6 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WorkScene;
 
@@ -174,6 +174,34 @@ public class WorkSceneTests
     }
 
     [Fact]
+    public void TwoFingers_DragTwoCardsAtOnceAndEachGoesBackToItsOwnPlace()
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(5);
+        var cards = game.Cards(1).Where(c => !c.rightCard).Take(2).ToArray();
+        var starts = cards.Select(c => c.Where()).ToArray();
+        Vector2[] travel = [new(0, -150), new(120, -90)];
+
+        for (var f = 0; f < 2; f++) game.PointerDown(starts[f], pointerId: f + 1);
+        game.Step();
+        for (var i = 1; i <= 3; i++)
+        {
+            for (var f = 0; f < 2; f++) game.PointerMove(starts[f] + travel[f] * i / 3, pointerId: f + 1);
+            game.Step();
+        }
+        for (var f = 0; f < 2; f++)
+        {
+            Assert.Equal(starts[f].X + travel[f].X, cards[f].Where().X, 3);
+            Assert.Equal(starts[f].Y + travel[f].Y, cards[f].Where().Y, 3);
+        }
+
+        for (var f = 0; f < 2; f++) game.PointerUp(starts[f] + travel[f], pointerId: f + 1);
+        game.Step();
+        Assert.Equal(starts, cards.Select(c => c.Where()));
+        Assert.Equal(2, game.Sounds.Count(s => s.Path == ContentPaths.CardNot && s.Frame == game.World.Time.frameCount));
+    }
+
+    [Fact]
     public void DraggedCard_IsDrawnAboveEveryOtherCard()
     {
         using var game = new GameHarness();
@@ -220,7 +248,7 @@ public class WorkSceneTests
         Assert.DoesNotContain(game.FindAll<Card>(), c => c.numPart == 2);
         var remaining = Assert.Single(game.FindAll<Card>());
         Assert.Same(first, remaining);
-        Assert.Equal(Card.HiddenPosition, first.transform.position);
+        Assert.Equal(Layout.OutOfSightFront, first.transform.position);
         Assert.Null(game.Find<FieldPartOne>());
         Assert.Null(game.Find<FieldPartTwo>());
         Assert.Null(game.Find<FieldPartThree>());
@@ -267,7 +295,7 @@ public class WorkSceneTests
         Assert.Equal(3, label.myPart);
         Assert.Equal(word, label.GetComponent<Text>()!.text);
         Assert.Equal(3, game.FindAll<Card>().Length);
-        Assert.All(game.FindAll<Card>(), c => Assert.Equal(Card.HiddenPosition, c.transform.position));
+        Assert.All(game.FindAll<Card>(), c => Assert.Equal(Layout.OutOfSightFront, c.transform.position));
     }
 
     [Theory]
@@ -309,11 +337,11 @@ public class WorkSceneTests
         var next = game.Find<ButtonNext>()!;
         var place = GameHarness.FromTopLeft(1170, -590);
         Assert.Equal(new Vector2(1170, -590), next.visiblePositition);
-        Assert.Equal(ButtonNext.HiddenPosition, next.Rect().anchoredPosition);
+        Assert.Equal(Layout.OutOfSight, next.Rect().anchoredPosition);
 
         game.CompleteWord();
         game.Tap(place);
-        Assert.Equal(ButtonNext.HiddenPosition, next.Rect().anchoredPosition);
+        Assert.Equal(Layout.OutOfSight, next.Rect().anchoredPosition);
         game.StepUntil(() => next.Rect().anchoredPosition == next.visiblePositition, 200);
 
         game.Tap(place);

@@ -18,6 +18,7 @@ public class Harness : IDisposable
         Renderer.ScreenSize = reference;
         World = new World(new Backend(Renderer, Audio, Input, Platform), contentRoot, reference);
         World.Audio.Recording = true;
+        World.RethrowFaults = true;
         registerScenes?.Invoke(World);
     }
 
@@ -28,6 +29,13 @@ public class Harness : IDisposable
     public HeadlessPlatform Platform { get; }
 
     public float FrameTime { get; set; } = DefaultFrameTime;
+
+    /// <summary>On by default, so a test fails loudly at the throw; off plays on as the game does, logging the fault.</summary>
+    public bool RethrowFaults
+    {
+        get => World.RethrowFaults;
+        set => World.RethrowFaults = value;
+    }
 
     public string ActiveScene => World.Scenes.ActiveSceneName;
 
@@ -52,10 +60,16 @@ public class Harness : IDisposable
 
     public Vector2 ToScreen(Vector2 world) => World.Screen.WorldToScreen(new Vector3(world, 0f));
 
-    /// <summary>Queues a press at a world point; it is delivered in the next step.</summary>
-    public void PointerDown(Vector2 world) => Input.Queue(new PointerEvent(PointerEventKind.Down, ToScreen(world)));
-    public void PointerMove(Vector2 world) => Input.Queue(new PointerEvent(PointerEventKind.Move, ToScreen(world)));
-    public void PointerUp(Vector2 world) => Input.Queue(new PointerEvent(PointerEventKind.Up, ToScreen(world)));
+    /// <summary>Queues a press at a world point; it is delivered in the next step. Other pointer ids are other fingers.</summary>
+    public void PointerDown(Vector2 world, int pointerId = 0) =>
+        Input.Queue(new PointerEvent(PointerEventKind.Down, ToScreen(world), PointerId: pointerId));
+
+    public void PointerMove(Vector2 world, int pointerId = 0) =>
+        Input.Queue(new PointerEvent(PointerEventKind.Move, ToScreen(world), PointerId: pointerId));
+
+    public void PointerUp(Vector2 world, int pointerId = 0) =>
+        Input.Queue(new PointerEvent(PointerEventKind.Up, ToScreen(world), PointerId: pointerId));
+
     public void Wheel(Vector2 world, float travel) => Input.Queue(new PointerEvent(PointerEventKind.Wheel, ToScreen(world), travel));
 
     /// <summary>Press and release at one point within a single frame.</summary>

@@ -7,6 +7,9 @@ namespace SyllableSun.ContentBuilder;
 /// </summary>
 public static class Distractors
 {
+    /// <summary>Wrong cards per syllable: all the cards of a field but the right one.</summary>
+    public const int Count = WordLayout.CandidatesPerSyllable - 1;
+
     private const string VowelLetters = "АОУЫЭИЕЯЁЮ";
 
     private static readonly Dictionary<char, string> SimilarVowels = new()
@@ -44,18 +47,18 @@ public static class Distractors
         var vowelQueue = new Queue<string>(byVowel.Where(IsAcceptable));
         var consQueue = new Queue<string>(byConsonant.Where(IsAcceptable));
         // Alternate the two kinds so a child has to look at both letters.
-        while (picked.Count < 4 && (vowelQueue.Count > 0 || consQueue.Count > 0))
+        while (picked.Count < Count && (vowelQueue.Count > 0 || consQueue.Count > 0))
         {
             foreach (var q in new[] { vowelQueue, consQueue })
             {
-                while (q.Count > 0 && picked.Count < 4)
+                while (q.Count > 0 && picked.Count < Count)
                 {
                     var c = q.Dequeue();
                     if (c != syllable && !picked.Contains(c)) { picked.Add(c); break; }
                 }
             }
         }
-        if (picked.Count < 4) throw new FormatException($"cannot find four distractors for '{syllable}'; list them in the word file");
+        if (picked.Count < Count) throw new FormatException($"cannot find four distractors for '{syllable}'; list them in the word file");
         return picked;
     }
 

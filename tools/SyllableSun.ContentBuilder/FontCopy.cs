@@ -3,13 +3,15 @@ namespace SyllableSun.ContentBuilder;
 /// <summary>Copies Andika, a typeface made for beginning readers, and its licence into the content set.</summary>
 public static class FontCopy
 {
+    /// <summary>The licence's file, beside the font.</summary>
+    public const string Licence = ContentPaths.FontsFolder + "/OFL.txt";
+
     public static void Write(string content, Toolchain tools)
     {
-        var dir = Path.Combine(content, "Fonts");
-        Directory.CreateDirectory(dir);
-        File.Copy(tools.FontRegular, Path.Combine(dir, "fntPre.ttf"), overwrite: true);
-        File.Copy(tools.FontBold, Path.Combine(dir, "fntPre-Bold.ttf"), overwrite: true);
-        File.WriteAllText(Path.Combine(dir, "OFL.txt"), LicenceText());
+        Directory.CreateDirectory(ContentFiles.Folder(content, ContentPaths.FontsFolder));
+        File.Copy(tools.FontRegular, ContentFiles.Font(content, ContentPaths.Font), overwrite: true);
+        File.Copy(tools.FontBold, ContentFiles.Font(content, ContentPaths.FontBold), overwrite: true);
+        File.WriteAllText(Path.Combine(content, Licence), LicenceText());
     }
 
     /// <summary>The licence paragraph of the Debian copyright file, unfolded from its indented form.</summary>

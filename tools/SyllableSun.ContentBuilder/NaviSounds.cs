@@ -7,17 +7,16 @@ public static class NaviSounds
 {
     public static void WriteAll(string content, Toolchain tools)
     {
-        var dir = Path.Combine(content, "SoundsNavi");
-        Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(ContentFiles.Folder(content, ContentPaths.NaviFolder));
         var temp = Directory.CreateTempSubdirectory("syllablesun-navi-");
         try
         {
             // A rounded wooden "tock": a low sine with a very fast decay.
-            Notes(Path.Combine(dir, "snd_navi.ogg"), temp.FullName, "", [(660, 0.09, "sine")], gainDb: -6);
+            Notes(content, ContentPaths.NaviClick, temp.FullName, "", [(660, 0.09, "sine")], gainDb: -6);
             // Three rising bell notes (C6 E6 G6) with a little room around them.
-            Notes(Path.Combine(dir, "snd_card_ok.ogg"), temp.FullName, "reverb 25 50 60", [(1046.5, 0.13, "sine"), (1318.5, 0.13, "sine"), (1568.0, 0.32, "sine")], gainDb: -4);
+            Notes(content, ContentPaths.CardOk, temp.FullName, "reverb 25 50 60", [(1046.5, 0.13, "sine"), (1318.5, 0.13, "sine"), (1568.0, 0.32, "sine")], gainDb: -4);
             // A friendly falling "uh-oh" on a soft triangle wave, quieter than the chime.
-            Notes(Path.Combine(dir, "snd_card_not.ogg"), temp.FullName, "lowpass 1800", [(392.0, 0.16, "triangle"), (311.1, 0.26, "triangle")], gainDb: -9);
+            Notes(content, ContentPaths.CardNot, temp.FullName, "lowpass 1800", [(392.0, 0.16, "triangle"), (311.1, 0.26, "triangle")], gainDb: -9);
         }
         finally
         {
@@ -25,8 +24,9 @@ public static class NaviSounds
         }
     }
 
-    private static void Notes(string target, string temp, string effects, (double Hz, double Seconds, string Wave)[] notes, double gainDb)
+    private static void Notes(string content, string clip, string temp, string effects, (double Hz, double Seconds, string Wave)[] notes, double gainDb)
     {
+        var target = ContentFiles.Sound(content, clip);
         var parts = new List<string>();
         for (int i = 0; i < notes.Length; i++)
         {
@@ -38,6 +38,6 @@ public static class NaviSounds
         }
         var wav = Path.Combine(temp, Path.GetFileNameWithoutExtension(target) + ".wav");
         Toolchain.Run("sox", $"-R {string.Join(' ', parts)} \"{wav}\" {effects} remix - pad 0 0.05 norm {gainDb.ToString(CultureInfo.InvariantCulture)}");
-        Toolchain.EncodeOgg(wav, target, "SoundsNavi/" + Path.GetFileNameWithoutExtension(target));
+        Toolchain.EncodeOgg(wav, target, clip);
     }
 }

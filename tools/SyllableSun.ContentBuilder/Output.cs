@@ -6,19 +6,14 @@ namespace SyllableSun.ContentBuilder;
 /// </summary>
 public static class Output
 {
-    private static readonly string[] Generated =
-    [
-        "Sprites",
-        Path.Combine("Content", "Animations"),
-        Path.Combine("Content", "Sound"),
-    ];
+    private static readonly string[] Generated = [ContentPaths.SpritesFolder, ContentPaths.AnimationsFolder, ContentPaths.SoundFolder];
 
-    /// <summary>Deletes content/<paramref name="relative"/> and everything in it, then creates it empty.</summary>
-    public static string Clear(string content, string relative)
+    /// <summary>Deletes the resource folder <paramref name="folder"/> and everything in it, then creates it empty.</summary>
+    public static string Clear(string content, string folder)
     {
-        if (!Generated.Contains(relative))
-            throw new BuildException($"refusing to clear content/{relative}: the builder only clears {string.Join(", ", Generated)}");
-        var dir = Path.Combine(content, relative);
+        if (!Generated.Contains(folder))
+            throw new BuildException($"refusing to clear content/{folder}: the builder only clears {string.Join(", ", Generated)}");
+        var dir = ContentFiles.Folder(content, folder);
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         Directory.CreateDirectory(dir);
         return dir;

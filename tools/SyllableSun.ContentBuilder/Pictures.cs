@@ -9,7 +9,7 @@ namespace SyllableSun.ContentBuilder;
 /// </summary>
 public static class Pictures
 {
-    public const int Size = 320;
+    public const int Size = SpriteSizes.PictureSide;
     // Layers are placed by their word-list fractions inside this layout box; the composed picture is then
     // measured and scaled so that at rest its longer side is Fill of the frame.
     public const float Box = 224;
@@ -20,12 +20,11 @@ public static class Pictures
 
     public static void WriteAll(string content, IReadOnlyList<WordEntry> words, Toolchain tools)
     {
-        var root = Output.Clear(content, Path.Combine("Content", "Animations"));
+        var root = Output.Clear(content, ContentPaths.AnimationsFolder);
         var calmed = new System.Collections.Concurrent.ConcurrentDictionary<int, float>();
         Parallel.ForEach(words, w =>
         {
-            var dir = Path.Combine(root, $"Im_{w.Number}");
-            Directory.CreateDirectory(dir);
+            Directory.CreateDirectory(ContentFiles.Folder(content, ContentPaths.Animation(w.Number)));
             var (layers, owners) = LoadLayers(w, tools);
             var fit = FitToFrame(layers, w.Picture);
             float amplitude = AmplitudeThatFits(layers, w, fit);
@@ -33,7 +32,7 @@ public static class Pictures
             for (int k = 0; k < w.Frames; k++)
             {
                 using var bmp = RenderFrame(layers, Animation.Pose(w.Animation, FrameTime(w, k), amplitude), w.Picture, fit);
-                Png.Save(bmp, Path.Combine(dir, $"{k}.png"));
+                Png.Save(bmp, ContentFiles.Sprite(content, ContentPaths.AnimationFrame(w.Number, k)));
             }
             foreach (var o in owners) o.Dispose();
         });
@@ -269,9 +268,9 @@ public static class Pictures
         using var ink = new SKPaint { Color = new SKColor(103, 124, 181), IsAntialias = true };
         using var small = new SKFont(typeface, 15);
         using var grey = new SKPaint { Color = new SKColor(150, 150, 150), IsAntialias = true };
-        SKBitmap Load(string relative) =>
-            SKBitmap.Decode(Path.Combine(content, relative)) ?? throw new BuildException($"no image at content/{relative}; build sprites and pictures first");
-        SKBitmap Frame0(WordEntry w) => Load(Path.Combine("Content", "Animations", $"Im_{w.Number}", "0.png"));
+        SKBitmap Load(string sprite) =>
+            SKBitmap.Decode(ContentFiles.Sprite(content, sprite)) ?? throw new BuildException($"no image at content/{sprite}; build sprites and pictures first");
+        SKBitmap Frame0(WordEntry w) => Load(ContentPaths.AnimationFrame(w.Number, 0));
         foreach (var w in words)
         {
             int i = w.Number - 1, x = i % cols * cell, y = i / cols * (cell + label);
@@ -287,12 +286,12 @@ public static class Pictures
         using var wordFont = new SKFont(typeface, 42);
         var longest = words.MaxBy(w => wordFont.MeasureText(string.Concat(w.Syllables)))!;
         var shown = new[] { longest, words[0] };
-        string[] tiles = ["spr_PreEmpty", "spr_PreSuccess"];
+        string[] tiles = [ContentPaths.PreEmpty, ContentPaths.PreSuccess];
         float tx = 150;
         foreach (var tile in tiles)
             foreach (var w in shown)
             {
-                using var t = Load(Path.Combine("Sprites", tile + ".png"));
+                using var t = Load(tile);
                 using var pic = Frame0(w);
                 canvas.DrawBitmap(t, tx - t.Width / 2f, mid - t.Height / 2f);
                 float side = Size * 0.34f;
@@ -301,7 +300,7 @@ public static class Pictures
                 canvas.DrawText(string.Concat(w.Syllables), tx, mid + 95 + 42 * 0.35f, SKTextAlign.Center, wordFont, ink);
                 tx += 290;
             }
-        using var sun = Load(Path.Combine("Sprites", "sprSun.png"));
+        using var sun = Load(ContentPaths.Sun);
         using var sunPic = Frame0(words[0]);
         float sx = tx + 60;
         canvas.DrawBitmap(sun, sx - sun.Width / 2f, mid - sun.Height / 2f);

@@ -18,17 +18,19 @@ try
         return 0;
     }
     var content = Path.Combine(repo, "content");
-    var tools = Toolchain.Prepare(repo, options);
     bool Part(string name) => options.Only.Count == 0 || options.Only.Contains(name);
+    // The tables and credits need no outside tools, so they can be rebuilt on a machine without them.
+    var needsTools = options.Only.Count == 0 || options.Only.Any(p => p is not ("tables" or "credits")) || options.ContactSheet != null;
+    var tools = needsTools ? Toolchain.Prepare(repo, options) : null;
 
     if (Part("tables")) { Tables.Write(content, words); Console.WriteLine("tables: written"); }
-    if (Part("font")) { FontCopy.Write(content, tools); Console.WriteLine("font: copied"); }
-    if (Part("sprites")) { Sprites.WriteAll(content, tools); Console.WriteLine("sprites: drawn"); }
-    if (Part("pictures")) { Pictures.WriteAll(content, words, tools); Console.WriteLine("pictures: rendered"); }
-    if (Part("speech")) { Speech.WriteAll(content, words, tools); Console.WriteLine("speech: synthesised"); }
-    if (Part("navi")) { NaviSounds.WriteAll(content, tools); Console.WriteLine("interface sounds: synthesised"); }
-    if (Part("credits")) { Credits.Write(content, tools); Console.WriteLine("credits: written"); }
-    if (options.ContactSheet is { } sheet) { Pictures.WriteContactSheet(content, words, tools, sheet); Console.WriteLine($"contact sheet: {sheet}"); }
+    if (Part("font")) { FontCopy.Write(content, tools!); Console.WriteLine("font: copied"); }
+    if (Part("sprites")) { Sprites.WriteAll(content, tools!); Console.WriteLine("sprites: drawn"); }
+    if (Part("pictures")) { Pictures.WriteAll(content, words, tools!); Console.WriteLine("pictures: rendered"); }
+    if (Part("speech")) { Speech.WriteAll(content, words, tools!); Console.WriteLine("speech: synthesised"); }
+    if (Part("navi")) { NaviSounds.WriteAll(content, tools!); Console.WriteLine("interface sounds: synthesised"); }
+    if (Part("credits")) { Credits.Write(content); Console.WriteLine("credits: written"); }
+    if (options.ContactSheet is { } sheet) { Pictures.WriteContactSheet(content, words, tools!, sheet); Console.WriteLine($"contact sheet: {sheet}"); }
     return 0;
 }
 catch (BuildException e)

@@ -20,7 +20,7 @@ public static partial class Speech
 
     public static void WriteAll(string content, IReadOnlyList<WordEntry> words, Toolchain tools)
     {
-        var soundRoot = Output.Clear(content, Path.Combine("Content", "Sound"));
+        Output.Clear(content, ContentPaths.SoundFolder);
         var clips = AllClips(words);
         var temp = Directory.CreateTempSubdirectory("syllablesun-speech-");
         var report = new ConcurrentBag<string>();
@@ -28,7 +28,7 @@ public static partial class Speech
         {
             Parallel.ForEach(clips, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, clip =>
             {
-                var target = Path.Combine(content, clip.Path + ".ogg");
+                var target = ContentFiles.Sound(content, clip.Path);
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 var stem = Path.Combine(temp.FullName, clip.Path.Replace('/', '_'));
                 Toolchain.Run("espeak-ng", $"-v ru -s {clip.Rate} -w \"{stem}.raw.wav\" \"{clip.Text.Replace("\"", "")}\"");
@@ -66,25 +66,27 @@ public static partial class Speech
         foreach (var w in words)
         {
             var spoken = SpokenWord(w);
-            Add(new($"Content/Sound/SoundWord/snd_wrd_{w.SoundName}", spoken, WordRate));
-            Add(new($"Content/Sound/SsWord/snd_ss_{w.SoundName}", "Собери слово: " + spoken, PhraseRate));
-            Add(new($"Content/Sound/NsWord/snd_ns_{w.SoundName}", "Найди слово: " + spoken, PhraseRate));
+            Add(new(ContentPaths.SoundWord(w.SoundName), spoken, WordRate));
+            Add(new(ContentPaths.SsWord(w.SoundName), "Собери слово: " + spoken, PhraseRate));
+            Add(new(ContentPaths.NsWord(w.SoundName), "Найди слово: " + spoken, PhraseRate));
             foreach (var s in w.Syllables) Add(SyllableClip(s));
         }
-        foreach (var row in SoundNames.SceneSyllables)
+        foreach (var row in SyllableTables.Syllables)
         {
-            Add(new($"Content/Sound/SoundWord/snd_wrd_{Tables.SceneWordName(row)}", row.Word.ToLowerInvariant(), WordRate));
+            Add(new(ContentPaths.SoundWord(Tables.SceneWordName(row)), row.Word.ToLowerInvariant(), WordRate));
             Add(SyllableClip(row.Syllable));
             foreach (var letter in row.Syllable) Add(SyllableClip(letter.ToString()));
         }
-        foreach (var key in SoundNames.SceneTable.Keys) Add(SyllableClip(key));
-        for (int i = 0; i < Praise.Length; i++) Add(new($"Content/Sound/Goods/snd_good_{i + 1}", Praise[i], PhraseRate));
-        Add(new("Content/Sound/Goods/snd_right", RightAnswer, PhraseRate));
+        foreach (var key in SyllableTables.SoundNames.Keys) Add(SyllableClip(key));
+        if (Praise.Length != ContentPaths.PraiseCount)
+            throw new BuildException($"the game plays {ContentPaths.PraiseCount} praise clips, but {Praise.Length} praise texts are given");
+        for (int i = 0; i < Praise.Length; i++) Add(new(ContentPaths.Praise(i + 1), Praise[i], PhraseRate));
+        Add(new(ContentPaths.RightAnswer, RightAnswer, PhraseRate));
         return clips.Values.OrderBy(c => c.Path, StringComparer.Ordinal).ToList();
     }
 
     private static Clip SyllableClip(string syllable) =>
-        new($"Content/Sound/SoundSlog/snd_sl_{SoundNames.ForSyllable(syllable)}", syllable.ToLowerInvariant(), SyllableRate);
+        new(ContentPaths.SoundSlog(SoundNames.ForSyllable(syllable)), syllable.ToLowerInvariant(), SyllableRate);
 
     /// <summary>
     /// The word as espeak-ng should read it. Where its dictionary stresses another syllable than the word list,

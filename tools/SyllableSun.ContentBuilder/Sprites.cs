@@ -13,36 +13,38 @@ public static class Sprites
 
     public static void WriteAll(string content, Toolchain tools)
     {
-        var dir = Output.Clear(content, "Sprites");
+        var dir = Output.Clear(content, ContentPaths.SpritesFolder);
         _bold = SKTypeface.FromFile(tools.FontBold);
-        var sprites = new (string Name, int W, int H, Action<SKCanvas, int, int> Draw)[]
+        var sprites = new (SpriteSize Sprite, Action<SKCanvas, int, int> Draw)[]
         {
-            ("sprCard", 170, 150, Card),
-            ("sprField", 200, 170, Field),
-            ("sprFieldSlog", 160, 160, Field),
-            ("spr_card_check", 316, 136, CheckButton),
-            ("spr_PreEmpty", 270, 330, (c, w, h) => Tile(c, w, h, success: false)),
-            ("spr_PreSuccess", 270, 330, (c, w, h) => Tile(c, w, h, success: true)),
-            ("sprSun", 360, 360, (c, w, h) => Sun(c, w, h, smile: false)),
-            ("sprSunSmile", 360, 360, (c, w, h) => Sun(c, w, h, smile: true)),
-            ("sprSunRays", 540, 540, SunRays),
-            ("sprButtonNext", 170, 170, (c, w, h) => RoundButton(c, w, h, new(92, 194, 106), Arrow(w, right: true))),
-            ("sprButtonBack", 120, 120, (c, w, h) => RoundButton(c, w, h, new(79, 163, 232), House(w))),
-            ("sprButtonStart", 300, 300, (c, w, h) => RoundButton(c, w, h, new(255, 152, 48), Play(w))),
-            ("sprButtonSlogi", 170, 170, SlogiButton),
-            ("sprButtonMoreGames", 110, 110, (c, w, h) => RoundButton(c, w, h, new(236, 100, 160), Gamepad(w))),
-            ("sprButtonStore", 110, 110, (c, w, h) => RoundButton(c, w, h, new(90, 120, 230), Star(w / 2f, h / 2f, w * 0.3f, w * 0.13f), new SKColor(255, 214, 64))),
-            ("sprButtonRestart", 120, 120, (c, w, h) => RoundButton(c, w, h, new(38, 176, 162), Restart(w), strokeIcon: true)),
-            ("sprDialog", 720, 380, Dialog),
-            ("sprBtnYes", 240, 130, (c, w, h) => Pill(c, w, h, new(92, 194, 106))),
-            ("sprBtnNo", 240, 130, (c, w, h) => Pill(c, w, h, new(255, 122, 72))),
-            ("bgStart", 1280, 720, (c, w, h) => Background(c, w, h, new(120, 198, 245), new(214, 240, 255), new(126, 200, 96), new(92, 176, 84), clouds: 4, flowers: true, hillHeight: 0.30f)),
-            ("bgPre", 1280, 720, (c, w, h) => Background(c, w, h, new(160, 196, 248), new(236, 243, 255), new(120, 200, 150), new(84, 170, 128), clouds: 3, flowers: false, hillHeight: 0.22f)),
-            ("bgWork", 1280, 720, (c, w, h) => Background(c, w, h, new(150, 212, 246), new(233, 248, 255), new(150, 212, 110), new(112, 190, 96), clouds: 2, flowers: false, hillHeight: 0.20f)),
-            ("bgCheck", 1280, 720, (c, w, h) => Background(c, w, h, new(255, 214, 168), new(255, 244, 226), new(170, 208, 100), new(128, 186, 86), clouds: 3, flowers: true, hillHeight: 0.24f)),
-            ("bgSlog", 1280, 720, (c, w, h) => Background(c, w, h, new(176, 232, 214), new(240, 255, 248), new(118, 196, 120), new(84, 168, 110), clouds: 3, flowers: true, hillHeight: 0.22f)),
+            (SpriteSizes.Card, Card),
+            (SpriteSizes.Field, Field),
+            (SpriteSizes.FieldSlog, Field),
+            (SpriteSizes.CardCheck, CheckButton),
+            (SpriteSizes.PreEmpty, (c, w, h) => Tile(c, w, h, success: false)),
+            (SpriteSizes.PreSuccess, (c, w, h) => Tile(c, w, h, success: true)),
+            (SpriteSizes.Sun, (c, w, h) => Sun(c, w, h, smile: false)),
+            (SpriteSizes.SunSmile, (c, w, h) => Sun(c, w, h, smile: true)),
+            (SpriteSizes.SunRays, SunRays),
+            (SpriteSizes.ButtonNext, (c, w, h) => RoundButton(c, w, h, new(92, 194, 106), Arrow(w, right: true))),
+            (SpriteSizes.ButtonBack, (c, w, h) => RoundButton(c, w, h, new(79, 163, 232), House(w))),
+            (SpriteSizes.ButtonStart, (c, w, h) => RoundButton(c, w, h, new(255, 152, 48), Play(w))),
+            (SpriteSizes.ButtonSlogi, SlogiButton),
+            (SpriteSizes.ButtonMoreGames, (c, w, h) => RoundButton(c, w, h, new(236, 100, 160), Gamepad(w))),
+            (SpriteSizes.ButtonStore, (c, w, h) => RoundButton(c, w, h, new(90, 120, 230), Star(w / 2f, h / 2f, w * 0.3f, w * 0.13f), new SKColor(255, 214, 64))),
+            (SpriteSizes.ButtonRestart, (c, w, h) => RoundButton(c, w, h, new(38, 176, 162), Restart(w), strokeIcon: true)),
+            (SpriteSizes.Dialog, Dialog),
+            (SpriteSizes.DialogYes, (c, w, h) => Pill(c, w, h, new(92, 194, 106))),
+            (SpriteSizes.DialogNo, (c, w, h) => Pill(c, w, h, new(255, 122, 72))),
+            (SpriteSizes.BackgroundStart, (c, w, h) => Background(c, w, h, new(120, 198, 245), new(214, 240, 255), new(126, 200, 96), new(92, 176, 84), clouds: 4, flowers: true, hillHeight: 0.30f)),
+            (SpriteSizes.BackgroundPre, (c, w, h) => Background(c, w, h, new(160, 196, 248), new(236, 243, 255), new(120, 200, 150), new(84, 170, 128), clouds: 3, flowers: false, hillHeight: 0.22f)),
+            (SpriteSizes.BackgroundWork, (c, w, h) => Background(c, w, h, new(150, 212, 246), new(233, 248, 255), new(150, 212, 110), new(112, 190, 96), clouds: 2, flowers: false, hillHeight: 0.20f)),
+            (SpriteSizes.BackgroundCheck, (c, w, h) => Background(c, w, h, new(255, 214, 168), new(255, 244, 226), new(170, 208, 100), new(128, 186, 86), clouds: 3, flowers: true, hillHeight: 0.24f)),
+            (SpriteSizes.BackgroundSlog, (c, w, h) => Background(c, w, h, new(176, 232, 214), new(240, 255, 248), new(118, 196, 120), new(84, 168, 110), clouds: 3, flowers: true, hillHeight: 0.22f)),
         };
-        foreach (var (name, w, h, draw) in sprites)
+        var missing = SpriteSizes.All.Except(sprites.Select(s => s.Sprite)).Select(s => s.Path).ToList();
+        if (missing.Count > 0) throw new BuildException($"no drawing for {string.Join(", ", missing)}");
+        foreach (var ((path, w, h), draw) in sprites)
         {
             using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
             using (var canvas = new SKCanvas(bmp))
@@ -50,7 +52,7 @@ public static class Sprites
                 canvas.Clear(SKColors.Transparent);
                 draw(canvas, w, h);
             }
-            Png.Save(bmp, Path.Combine(dir, name + ".png"));
+            Png.Save(bmp, ContentFiles.Sprite(content, path));
         }
         Png.Quantise(Directory.GetFiles(dir, "*.png"), quality: "80-98");
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace SyllableSun.ContentBuilder;
@@ -9,20 +10,25 @@ public static class Tables
 
     /// <summary>
     /// One record per line, each ending in a comma before its line feed: the game splits on both,
-    /// so that comma yields the empty closing element that makes records 17 and 23 elements long.
+    /// so that comma yields the empty closing element that ends every record.
     /// </summary>
     public static string WordTable(IReadOnlyList<WordEntry> words)
     {
         var sb = new StringBuilder();
         foreach (var w in words)
         {
-            var record = new List<string> { w.Word, w.Number.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                w.Syllables.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), w.SoundName };
-            record.AddRange(w.Syllables.Select(SoundNames.ForSyllable));
-            for (int s = 0; s < w.Syllables.Count; s++)
+            int fields = w.Syllables.Count;
+            // The closing element is the comma written after the record.
+            var record = new string[WordLayout.Stride(fields) - 1];
+            record[WordLayout.Word] = w.Word;
+            record[WordLayout.Number] = w.Number.ToString(CultureInfo.InvariantCulture);
+            record[WordLayout.FieldCount] = fields.ToString(CultureInfo.InvariantCulture);
+            record[WordLayout.SoundName] = w.SoundName;
+            for (int s = 0; s < fields; s++)
             {
-                record.Add(w.Syllables[s]);
-                record.AddRange(w.Distractors[s]);
+                record[WordLayout.SyllableSound(s)] = SoundNames.ForSyllable(w.Syllables[s]);
+                string[] cards = [w.Syllables[s], .. w.Distractors[s]];
+                cards.CopyTo(record, WordLayout.Candidates(fields, s));
             }
             sb.Append(string.Join(',', record)).Append(",\n");
         }
@@ -30,19 +36,18 @@ public static class Tables
     }
 
     /// <summary>The scene splits these on commas only, so no blanks, no trailing comma and no final line break.</summary>
-    public static (string Slogi, string SlogiWords) SyllableTables() =>
-        (string.Join(',', SoundNames.SceneSyllables.Select(s => s.Syllable)),
-         string.Join(',', SoundNames.SceneSyllables.Select(s => SceneWordName(s))));
+    public static (string Slogi, string SlogiWords) SceneTables() =>
+        (string.Join(',', SyllableTables.Syllables.Select(s => s.Syllable)),
+         string.Join(',', SyllableTables.Syllables.Select(SceneWordName)));
 
-    public static string SceneWordName(SoundNames.SceneSyllable s) => SoundNames.Transliterate(s.Word);
+    public static string SceneWordName(SyllableRow s) => SoundNames.Transliterate(s.Word);
 
     public static void Write(string contentDir, IReadOnlyList<WordEntry> words)
     {
-        var csv = Path.Combine(contentDir, "CSV");
-        Directory.CreateDirectory(csv);
-        File.WriteAllText(Path.Combine(csv, "words.csv"), WordTable(words), Utf8NoBom);
-        var (slogi, slogiWords) = SyllableTables();
-        File.WriteAllText(Path.Combine(csv, "Slogi.csv"), slogi, Utf8NoBom);
-        File.WriteAllText(Path.Combine(csv, "SlogiWords.csv"), slogiWords, Utf8NoBom);
+        Directory.CreateDirectory(ContentFiles.Folder(contentDir, ContentPaths.TablesFolder));
+        File.WriteAllText(ContentFiles.Text(contentDir, ContentPaths.Words), WordTable(words), Utf8NoBom);
+        var (slogi, slogiWords) = SceneTables();
+        File.WriteAllText(ContentFiles.Text(contentDir, ContentPaths.Slogi), slogi, Utf8NoBom);
+        File.WriteAllText(ContentFiles.Text(contentDir, ContentPaths.SlogiWords), slogiWords, Utf8NoBom);
     }
 }

@@ -20,7 +20,6 @@ public sealed record WordEntry(
 /// <summary>Reads the hand-written word list (format described at the top of words.txt).</summary>
 public static class WordSource
 {
-    public const int WordsPerLength = 32;
     // Cards stand 240 units apart and show their syllable at size 95: about three letters fit.
     public const int MaxCardLetters = 3;
     public static readonly string[] AnimationKinds = ["bounce", "wiggle", "turn", "grow", "jump", "swing", "pulse", "float", "spin"];
@@ -65,7 +64,7 @@ public static class WordSource
             for (int g = 0; g < groups.Length; g++)
             {
                 var set = groups[g].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (set.Length != 4 || set.Any(s => !s.All(IsCapitalCyrillic)))
+                if (set.Length != Distractors.Count || set.Any(s => !s.All(IsCapitalCyrillic)))
                     throw new FormatException($"'{groups[g].Trim()}': four distractors in capital Cyrillic letters per syllable");
                 distractors.Add(set);
             }
@@ -112,8 +111,8 @@ public static class WordSource
     public static IEnumerable<string> CheckSet(IReadOnlyList<WordEntry> entries)
     {
         int two = entries.TakeWhile(e => e.Syllables.Count == 2).Count();
-        if (two != WordsPerLength || entries.Count != 2 * WordsPerLength || entries.Skip(two).Any(e => e.Syllables.Count != 3))
-            yield return $"need {WordsPerLength} two-syllable words followed by {WordsPerLength} three-syllable words";
+        if (two != WordLayout.WordsPerLength || entries.Count != WordLayout.WordCount || entries.Skip(two).Any(e => e.Syllables.Count != 3))
+            yield return $"need {WordLayout.WordsPerLength} two-syllable words followed by {WordLayout.WordsPerLength} three-syllable words";
         foreach (var dup in entries.GroupBy(e => e.Word).Where(g => g.Count() > 1))
             yield return $"the word {dup.Key} is listed twice";
         foreach (var dup in entries.GroupBy(e => e.SoundName).Where(g => g.Count() > 1))

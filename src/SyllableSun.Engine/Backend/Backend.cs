@@ -56,14 +56,13 @@ public enum PointerEventKind
 }
 
 /// <summary>A pointer event in window pixels (y down); wheel events carry the wheel's travel.</summary>
-public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Screen, float Wheel = 0f);
+/// <remarks>The pointer id tells fingers apart: each finger that is down keeps one id until it lifts.</remarks>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Screen, float Wheel = 0f, int PointerId = 0);
 
 /// <summary>Keys the game reads.</summary>
 public enum Key
 {
     Escape,
-    F11,
-    Enter,
     Count,
 }
 

@@ -35,9 +35,9 @@ public sealed class Application
     private static Random ClockSeeded() =>
         new(unchecked((int)DateTime.UtcNow.Ticks ^ (Interlocked.Increment(ref _seedCounter) * 0x5bd1e995)));
 
-    internal void RaiseCloseRequested()
+    internal void RaiseCloseRequested(ObjectRegistry objects)
     {
         if (CloseRequested == null) Quit();
-        else CloseRequested();
+        else objects.RaiseEach(CloseRequested, nameof(CloseRequested), static handler => ((Action)handler)());
     }
 }

@@ -5,7 +5,12 @@ namespace SyllableSun.Engine;
 /// <summary>Game logic attached to an object; the world calls its lifecycle steps.</summary>
 public abstract class Behaviour : Component
 {
+    private List<Action>? _unsubscribes;
+
     internal bool Started { get; set; }
+
+    /// <summary>True once one of its steps or handlers threw; from then on the world calls nothing of it but its destroy step.</summary>
+    public bool Faulted { get; internal set; }
 
     /// <summary>Creation step: runs at once when the behaviour is added.</summary>
     protected virtual void Awake() { }
@@ -24,6 +29,24 @@ public abstract class Behaviour : Component
 
     /// <summary>The pointer that went down on this object was released, wherever it is now.</summary>
     protected virtual void OnPointerUp() { }
+
+    /// <summary>Runs <paramref name="add"/> now and <paramref name="remove"/> by itself when the object is removed, before <see cref="OnDestroy"/>.</summary>
+    /// <remarks>For subscriptions to events of objects that outlive this one; nothing is added once the object is gone.</remarks>
+    protected void Subscribe(Action add, Action remove)
+    {
+        if (gameObject.IsDestroyed) return;
+        add();
+        (_unsubscribes ??= new List<Action>()).Add(remove);
+    }
+
+    /// <summary>Undoes every subscription made through <see cref="Subscribe"/>, once.</summary>
+    internal void ReleaseSubscriptions()
+    {
+        if (_unsubscribes == null) return;
+        var removes = _unsubscribes;
+        _unsubscribes = null;
+        foreach (var remove in removes) remove();
+    }
 
     internal void RunAwake() => Awake();
     internal void RunStart() => Start();

@@ -28,7 +28,7 @@ public sealed class GameObject
 
     internal long Serial { get; }
 
-    // Position in the last drawn hierarchy walk; decides which of two overlapping hit areas is on top.
+    // Position in the last numbered hierarchy walk; decides which of two overlapping hit areas is on top.
     internal int HierarchyIndex { get; set; } = -1;
     internal IReadOnlyList<Component> Components => _components;
 

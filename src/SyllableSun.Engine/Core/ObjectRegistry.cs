@@ -1,6 +1,6 @@
 namespace SyllableSun.Engine;
 
-/// <summary>Keeps the live objects in creation order and runs the start, update and destroy phases.</summary>
+/// <summary>Keeps the live objects in creation order, runs the start, update and destroy phases and contains faults.</summary>
 public sealed class ObjectRegistry
 {
     private readonly World _world;
@@ -21,6 +21,7 @@ public sealed class ObjectRegistry
     {
         var obj = new GameObject(_world, name, _nextSerial++);
         _objects.Add(obj);
+        _world.HierarchyChanged();
         return obj;
     }
 
@@ -28,7 +29,8 @@ public sealed class ObjectRegistry
     {
         if (component is not Behaviour behaviour) return;
         _pendingStart.Add(behaviour);
-        behaviour.RunAwake();
+        try { behaviour.RunAwake(); }
+        catch (Exception e) when (!_world.RethrowFaults) { Contain(behaviour, "Awake", e); }
     }
 
     internal void Destroy(GameObject obj)
@@ -48,10 +50,11 @@ public sealed class ObjectRegistry
         {
             var b = _behaviourSnapshot[i];
             // A destroy requested before the first start (e.g. a duplicate removing itself while its scene loads) wins.
-            if (b.gameObject.IsDestroyed || b.gameObject.IsDestroyPending || b.Started) continue;
+            if (b.gameObject.IsDestroyed || b.gameObject.IsDestroyPending || b.Started || b.Faulted) continue;
             b.Started = true;
             _started.Add(b);
-            b.RunStart();
+            try { b.RunStart(); }
+            catch (Exception e) when (!_world.RethrowFaults) { Contain(b, "Start", e); }
         }
         Array.Clear(_behaviourSnapshot, 0, count);
     }
@@ -62,7 +65,9 @@ public sealed class ObjectRegistry
         for (var i = 0; i < count; i++)
         {
             var b = _behaviourSnapshot[i];
-            if (!b.gameObject.IsDestroyed) b.RunUpdate();
+            if (b.gameObject.IsDestroyed || b.Faulted) continue;
+            try { b.RunUpdate(); }
+            catch (Exception e) when (!_world.RethrowFaults) { Contain(b, "Update", e); }
         }
         Array.Clear(_behaviourSnapshot, 0, count);
     }
@@ -104,7 +109,12 @@ public sealed class ObjectRegistry
         {
             if (component is Behaviour b)
             {
-                b.RunOnDestroy();
+                try
+                {
+                    b.ReleaseSubscriptions();
+                    b.RunOnDestroy();
+                }
+                catch (Exception e) when (!_world.RethrowFaults) { Contain(b, "OnDestroy", e); }
                 if (b.Started) _started.Remove(b);
                 else _pendingStart.Remove(b);
             }
@@ -113,6 +123,40 @@ public sealed class ObjectRegistry
         foreach (var child in obj.transform.Children) Destroy(child.gameObject);
         obj.transform.DetachFromParent();
         _objects.Remove(obj);
+    }
+
+    /// <summary>
+    /// Logs what a component threw, with its object and type, and switches a behaviour off: no more starts, steps,
+    /// routines, pointer events or subscribed events. A behaviour's first fault is the only one logged.
+    /// </summary>
+    internal void Contain(Component source, string step, Exception error)
+    {
+        var switchedOff = "";
+        if (source is Behaviour b)
+        {
+            if (b.Faulted) return;
+            b.Faulted = true;
+            _world.Routines.StopAll(b);
+            b.ReleaseSubscriptions();
+            switchedOff = " and is switched off";
+        }
+        _world.Application.LogError($"{source.GetType().Name} on '{source.gameObject.name}' threw in {step}{switchedOff}: {error}");
+    }
+
+    /// <summary>Calls each handler of an engine event on its own, so one that throws stops neither the others nor the frame.</summary>
+    internal void RaiseEach(Delegate? handlers, string eventName, Action<Delegate> call)
+    {
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            if (handler.Target is Behaviour { Faulted: true }) continue;
+            try { call(handler); }
+            catch (Exception e) when (!_world.RethrowFaults)
+            {
+                if (handler.Target is Behaviour b) Contain(b, eventName, e);
+                else _world.Application.LogError($"A {eventName} handler ({handler.Method.Name}) threw: {e}");
+            }
+        }
     }
 
     private int TakeSnapshot(List<Behaviour> source)

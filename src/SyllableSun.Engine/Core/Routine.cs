@@ -45,6 +45,11 @@ public sealed class RoutineRunner
     public Routine Start(Behaviour owner, IEnumerator steps)
     {
         var routine = new Routine(owner, steps, _world.Time.frameCount);
+        if (owner.Faulted)
+        {
+            routine.IsFinished = true;
+            return routine;
+        }
         _routines.Add(routine);
         Advance(routine);
         return routine;
@@ -89,7 +94,15 @@ public sealed class RoutineRunner
     private void Advance(Routine r)
     {
         r.LastStepFrame = _world.Time.frameCount;
-        if (!r.Steps.MoveNext())
+        bool more;
+        try { more = r.Steps.MoveNext(); }
+        catch (Exception e) when (!_world.RethrowFaults)
+        {
+            r.IsFinished = true;
+            _world.Objects.Contain(r.Owner, "a routine", e);
+            return;
+        }
+        if (!more)
         {
             r.IsFinished = true;
             return;

@@ -17,8 +17,6 @@ public sealed class SceneLoader
 
     public void Register(string name, Action<World> layout) => _layouts[name] = layout;
 
-    public bool IsRegistered(string name) => _layouts.ContainsKey(name);
-
     /// <summary>Replaces the current scene at the end of this frame.</summary>
     public void LoadScene(string name)
     {
@@ -45,6 +43,6 @@ public sealed class SceneLoader
         _world.Objects.FlushDestroyed();
         ActiveSceneName = name;
         _layouts[name](_world);
-        SceneLoaded?.Invoke(name);
+        _world.Objects.RaiseEach(SceneLoaded, nameof(SceneLoaded), handler => ((Action<string>)handler)(name));
     }
 }

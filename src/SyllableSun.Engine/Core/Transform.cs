@@ -47,6 +47,7 @@ public class Transform : Component
         parent?._children.Remove(this);
         parent = newParent;
         newParent?._children.Add(this);
+        NoteHierarchyChange();
         if (worldPositionStays)
         {
             position = world;
@@ -68,6 +69,7 @@ public class Transform : Component
         return new Vector3(SafeDiv(offset.X, s.X), SafeDiv(offset.Y, s.Y), SafeDiv(offset.Z, s.Z));
     }
 
+    // The new transform takes the old one's place among its siblings, so hit testing needs no renumbering.
     internal void TakeOver(Transform old)
     {
         parent = old.parent;
@@ -90,13 +92,17 @@ public class Transform : Component
         if (parent == null) return;
         parent._children.Remove(this);
         parent._children.Add(this);
+        NoteHierarchyChange();
     }
 
     internal void DetachFromParent()
     {
         parent?._children.Remove(this);
         parent = null;
+        NoteHierarchyChange();
     }
+
+    private void NoteHierarchyChange() => Owner?.World.HierarchyChanged();
 
     private static Vector3 RotateZ(Vector3 v, float degrees)
     {

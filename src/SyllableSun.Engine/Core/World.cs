@@ -37,6 +37,12 @@ public sealed class World
     public ResourceStore Resources { get; }
     public Input Input { get; }
 
+    /// <summary>
+    /// When false (the default), an exception from a behaviour is logged once and that behaviour switched off while
+    /// the frame goes on; when true it is thrown on out of the frame, as tests want.
+    /// </summary>
+    public bool RethrowFaults { get; set; }
+
     public GameObject CreateObject(string name) => Objects.Create(name);
 
     /// <summary>Removes the object and its children at the end of the current frame.</summary>
@@ -66,7 +72,13 @@ public sealed class World
     /// <summary>The object whose hit area is topmost at a world point, or null.</summary>
     public GameObject? HitTest(Vector2 world) => _pointer.HitTest(world);
 
-    internal void NumberHierarchy() => _render.NumberHierarchy();
+    /// <summary>Notes that objects were added, re-parented or reordered, so hit testing numbers the hierarchy again.</summary>
+    internal void HierarchyChanged() => _render.HierarchyChanged = true;
+
+    internal void NumberHierarchyIfChanged()
+    {
+        if (_render.HierarchyChanged) _render.NumberHierarchy();
+    }
 
     /// <summary>Loads the first scene at once, before any frame has run.</summary>
     public void LoadFirstScene(string name) => Scenes.LoadNow(name);
@@ -78,7 +90,7 @@ public sealed class World
         _inputFrame.Clear();
         _backend.Input.Poll(_inputFrame);
         Screen.Update(_backend.Renderer.ScreenSize);
-        if (_inputFrame.CloseRequested) Application.RaiseCloseRequested();
+        if (_inputFrame.CloseRequested) Application.RaiseCloseRequested(Objects);
 
         Objects.RunStarts();
         _pointer.Dispatch(_inputFrame.Pointer);

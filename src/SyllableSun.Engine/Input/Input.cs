@@ -17,7 +17,7 @@ public sealed class Input
     /// <summary>True when the key went down in this frame.</summary>
     public bool GetKeyDown(Key key) => _frame.KeysDown[(int)key];
 
-    /// <summary>Last known pointer position in world units.</summary>
+    /// <summary>Position of the latest pointer event, of whichever pointer it was, in world units.</summary>
     public Vector2 PointerWorld { get; internal set; }
 
     internal Vector2 ToWorld(Vector2 screen) => _screen.ScreenToWorld(screen);

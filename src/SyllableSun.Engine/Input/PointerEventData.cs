@@ -5,6 +5,9 @@ namespace SyllableSun.Engine;
 /// <summary>Pointer data handed to drag and scroll handlers.</summary>
 public sealed class PointerEventData
 {
+    /// <summary>Which pointer (finger or mouse) the event belongs to.</summary>
+    public int pointerId { get; internal set; }
+
     /// <summary>Pointer position in window pixels, y up.</summary>
     public Vector2 position { get; internal set; }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace SyllableSun.Engine;
 
-/// <summary>Delivers pointer events to the topmost hit object; the pressed object captures the pointer until release.</summary>
+/// <summary>Delivers pointer events to the topmost hit object; each pressed pointer captures its object until release.</summary>
 internal sealed class PointerRouter
 {
     /// <summary>Travel in window pixels before a press turns into a drag, as touch screens expect.</summary>
@@ -10,15 +10,23 @@ internal sealed class PointerRouter
 
     private readonly World _world;
     private readonly PointerEventData _data = new();
-    private GameObject? _pressed;
-    private IDragHandler? _dragHandler;
-    private bool _dragging;
-    private Vector2 _pressScreen;
-    private Vector2 _lastScreen;
+
+    // One capture per pointer that is down; released ones are kept for later presses, so steady play allocates nothing.
+    private readonly List<Capture> _captures = new();
 
     internal PointerRouter(World world) => _world = world;
 
-    internal bool IsPressed => _pressed != null || _dragHandler != null;
+    /// <summary>What one pressed pointer holds: the pressed object, the drag it may start, where it went down and last was.</summary>
+    private sealed class Capture
+    {
+        public bool InUse;
+        public int PointerId;
+        public GameObject? Pressed;
+        public IDragHandler? DragHandler;
+        public bool Dragging;
+        public Vector2 PressScreen;
+        public Vector2 LastScreen;
+    }
 
     internal void Dispatch(List<PointerEvent> events)
     {
@@ -28,82 +36,135 @@ internal sealed class PointerRouter
             _world.Input.PointerWorld = _world.Screen.ScreenToWorld(e.Screen);
             switch (e.Kind)
             {
-                case PointerEventKind.Down: Down(e.Screen); break;
-                case PointerEventKind.Move: Move(e.Screen); break;
-                case PointerEventKind.Up: Up(e.Screen); break;
-                case PointerEventKind.Wheel: Wheel(e.Screen, e.Wheel); break;
+                case PointerEventKind.Down: Down(e.PointerId, e.Screen); break;
+                case PointerEventKind.Move: if (Held(e.PointerId) is { } moved) Move(moved, e.Screen); break;
+                case PointerEventKind.Up: if (Held(e.PointerId) is { } released) Up(released, e.Screen); break;
+                case PointerEventKind.Wheel: Wheel(e.PointerId, e.Screen, e.Wheel); break;
             }
         }
     }
 
-    private void Down(Vector2 screen)
+    private void Down(int pointerId, Vector2 screen)
     {
-        if (IsPressed) Up(_lastScreen);
+        if (Held(pointerId) is { } previous) Up(previous, previous.LastScreen);
         var hit = HitTest(_world.Screen.ScreenToWorld(screen));
-        _pressScreen = screen;
-        _lastScreen = screen;
-        _dragging = false;
-        _pressed = hit;
-        _dragHandler = hit == null ? null : FindUp<IDragHandler>(hit);
         if (hit == null) return;
-        var components = hit.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) b.RunPointerDown();
+        var dragHandler = FindUp<IDragHandler>(hit);
+        // What another pointer holds stays with it: a second finger never takes over what the first one presses or drags.
+        if (HeldByAnother(hit, dragHandler)) return;
+
+        var capture = FreeCapture();
+        capture.InUse = true;
+        capture.PointerId = pointerId;
+        capture.Pressed = hit;
+        capture.DragHandler = dragHandler;
+        capture.Dragging = false;
+        capture.PressScreen = screen;
+        capture.LastScreen = screen;
+        Press(hit, down: true);
     }
 
-    private void Move(Vector2 screen)
+    private void Move(Capture capture, Vector2 screen)
     {
-        if (_dragHandler == null)
+        var handler = capture.DragHandler;
+        if (handler == null)
         {
-            _lastScreen = screen;
+            capture.LastScreen = screen;
             return;
         }
-        if (!_dragging)
+        if (!capture.Dragging)
         {
-            if (Vector2.Distance(screen, _pressScreen) <= DragThreshold) return;
-            _dragging = true;
-            Fill(screen, Vector2.Zero);
-            if (Alive(_dragHandler)) _dragHandler.OnBeginDrag(_data);
+            if (Vector2.Distance(screen, capture.PressScreen) <= DragThreshold) return;
+            capture.Dragging = true;
+            Fill(capture.PointerId, screen, Vector2.Zero);
+            Deliver(handler, DragStep.Begin);
             // The first move carries the whole travel since the press, so the dragged thing stays under the finger.
-            _lastScreen = _pressScreen;
+            capture.LastScreen = capture.PressScreen;
         }
-        Fill(screen, screen - _lastScreen);
-        _lastScreen = screen;
-        if (Alive(_dragHandler)) _dragHandler.OnDrag(_data);
+        Fill(capture.PointerId, screen, screen - capture.LastScreen);
+        capture.LastScreen = screen;
+        Deliver(handler, DragStep.Drag);
     }
 
-    private void Up(Vector2 screen)
+    private void Up(Capture capture, Vector2 screen)
     {
-        if (_lastScreen != screen) Move(screen);
-        if (_dragging && _dragHandler != null && Alive(_dragHandler))
+        if (capture.LastScreen != screen) Move(capture, screen);
+        if (capture.Dragging && capture.DragHandler is { } handler)
         {
-            Fill(screen, Vector2.Zero);
-            _dragHandler.OnEndDrag(_data);
+            Fill(capture.PointerId, screen, Vector2.Zero);
+            Deliver(handler, DragStep.End);
         }
-        var pressed = _pressed;
-        _pressed = null;
-        _dragHandler = null;
-        _dragging = false;
+        var pressed = capture.Pressed;
+        capture.InUse = false;
+        capture.Pressed = null;
+        capture.DragHandler = null;
+        capture.Dragging = false;
         if (pressed == null || pressed.IsDestroyed) return;
-        var components = pressed.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) b.RunPointerUp();
+        Press(pressed, down: false);
     }
 
-    private void Wheel(Vector2 screen, float wheel)
+    private void Wheel(int pointerId, Vector2 screen, float wheel)
     {
         var hit = HitTest(_world.Screen.ScreenToWorld(screen));
-        if (hit == null || FindUp<IScrollHandler>(hit) is not { } handler) return;
-        Fill(screen, Vector2.Zero);
+        if (hit == null || FindUp<IScrollHandler>(hit) is not { } handler || IsOff(handler)) return;
+        Fill(pointerId, screen, Vector2.Zero);
         _data.scrollDelta = wheel;
-        handler.OnScroll(_data);
+        try { handler.OnScroll(_data); }
+        catch (Exception e) when (!_world.RethrowFaults) { Contain(handler, nameof(IScrollHandler.OnScroll), e); }
+    }
+
+    private void Press(GameObject obj, bool down)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { Faulted: false } b) continue;
+            try
+            {
+                if (down) b.RunPointerDown();
+                else b.RunPointerUp();
+            }
+            catch (Exception e) when (!_world.RethrowFaults) { _world.Objects.Contain(b, down ? "OnPointerDown" : "OnPointerUp", e); }
+        }
+    }
+
+    private enum DragStep { Begin, Drag, End }
+
+    private void Deliver(IDragHandler handler, DragStep step)
+    {
+        if (IsOff(handler)) return;
+        try
+        {
+            switch (step)
+            {
+                case DragStep.Begin: handler.OnBeginDrag(_data); break;
+                case DragStep.Drag: handler.OnDrag(_data); break;
+                default: handler.OnEndDrag(_data); break;
+            }
+        }
+        catch (Exception e) when (!_world.RethrowFaults)
+        {
+            var name = step switch
+            {
+                DragStep.Begin => nameof(IDragHandler.OnBeginDrag),
+                DragStep.Drag => nameof(IDragHandler.OnDrag),
+                _ => nameof(IDragHandler.OnEndDrag),
+            };
+            Contain(handler, name, e);
+        }
+    }
+
+    private void Contain(object handler, string step, Exception e)
+    {
+        if (handler is Component c) _world.Objects.Contain(c, step, e);
+        else _world.Application.LogError($"{handler.GetType().Name} threw in {step}: {e}");
     }
 
     /// <summary>The object whose hit area contains the point and that is drawn on top.</summary>
     internal GameObject? HitTest(Vector2 world)
     {
-        // Number the hierarchy now: the last draw predates objects built or re-parented since (e.g. a scene loaded before the first frame).
-        _world.NumberHierarchy();
+        // Objects built or re-parented since the last draw (e.g. a scene loaded before the first frame) need numbers first.
+        _world.NumberHierarchyIfChanged();
         GameObject? best = null;
         int bestOrder = 0, bestHierarchy = 0;
         var all = _world.Objects.All;
@@ -124,8 +185,35 @@ internal sealed class PointerRouter
         return best;
     }
 
-    private void Fill(Vector2 screen, Vector2 delta)
+    private Capture? Held(int pointerId)
     {
+        for (var i = 0; i < _captures.Count; i++)
+            if (_captures[i].InUse && _captures[i].PointerId == pointerId) return _captures[i];
+        return null;
+    }
+
+    private bool HeldByAnother(GameObject hit, IDragHandler? dragHandler)
+    {
+        for (var i = 0; i < _captures.Count; i++)
+        {
+            var c = _captures[i];
+            if (c.InUse && (c.Pressed == hit || (dragHandler != null && c.DragHandler == dragHandler))) return true;
+        }
+        return false;
+    }
+
+    private Capture FreeCapture()
+    {
+        for (var i = 0; i < _captures.Count; i++)
+            if (!_captures[i].InUse) return _captures[i];
+        var capture = new Capture();
+        _captures.Add(capture);
+        return capture;
+    }
+
+    private void Fill(int pointerId, Vector2 screen, Vector2 delta)
+    {
+        _data.pointerId = pointerId;
         _data.position = new Vector2(screen.X, _world.Screen.Size.Y - screen.Y);
         _data.delta = new Vector2(delta.X, -delta.Y);
         _data.worldPosition = _world.Screen.ScreenToWorld(screen);
@@ -139,5 +227,7 @@ internal sealed class PointerRouter
         return null;
     }
 
-    private static bool Alive(IDragHandler handler) => handler is not Component c || !c.gameObject.IsDestroyed;
+    // A handler on a removed object, or a behaviour switched off by a fault, hears nothing more.
+    private static bool IsOff(object handler) =>
+        handler is Component c && (c.gameObject.IsDestroyed || c is Behaviour { Faulted: true });
 }

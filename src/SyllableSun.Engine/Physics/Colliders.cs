@@ -2,11 +2,9 @@ using System.Numerics;
 
 namespace SyllableSun.Engine;
 
-/// <summary>A hit area for pointer input.</summary>
+/// <summary>A hit area for pointer input; there is no physics, so every collider is only that.</summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger { get; set; }
-
     /// <summary>Hit area in world units, axis-aligned.</summary>
     internal abstract bool Contains(Vector2 world);
 
@@ -38,7 +36,6 @@ public sealed class BoxCollider2D : Collider
     }
 
     public Vector2 offset { get; set; }
-    public bool autoTiling { get; set; }
 
     internal override bool Contains(Vector2 world) => BoxContains(world, offset, size);
 }

@@ -41,14 +41,7 @@ public enum FontStyle
     Bold,
 }
 
-/// <summary>What happens to text that does not fit its rectangle.</summary>
-public enum TextOverflow
-{
-    Wrap,
-    Overflow,
-}
-
-/// <summary>A line of text drawn inside the object's rectangle.</summary>
+/// <summary>A line of text aligned in the object's rectangle; it is never wrapped or clipped.</summary>
 public sealed class Text : Graphic
 {
     private string _text = "";
@@ -58,9 +51,6 @@ public sealed class Text : Graphic
     public int fontSize { get; set; } = 14;
     public FontStyle fontStyle { get; set; }
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
-    public TextOverflow horizontalOverflow { get; set; } = TextOverflow.Wrap;
-    public TextOverflow verticalOverflow { get; set; } = TextOverflow.Wrap;
-    public bool alignByGeometry { get; set; }
 
     /// <summary>Widest the text may be drawn, in the object's own units; longer text is drawn smaller to fit. 0 means no limit.</summary>
     public float maxWidth { get; set; }

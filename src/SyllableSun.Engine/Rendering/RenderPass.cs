@@ -11,6 +11,9 @@ internal sealed class RenderPass
     private int _count;
     private int _hierarchyCounter;
 
+    /// <summary>True when the hierarchy changed since it was last numbered.</summary>
+    internal bool HierarchyChanged { get; set; } = true;
+
     internal RenderPass(World world, IRenderer renderer)
     {
         _world = world;
@@ -51,6 +54,7 @@ internal sealed class RenderPass
     {
         _count = 0;
         _hierarchyCounter = 0;
+        HierarchyChanged = false;
         var all = _world.Objects.All;
         for (var i = 0; i < all.Count; i++)
             if (all[i].transform.parent == null) Visit(all[i]);

@@ -27,9 +27,6 @@ public sealed class ResourceStore
 
     public string Root => _root;
 
-    /// <summary>Number of sprites and clips whose native resources are still held.</summary>
-    public int CachedCount => _sprites.Count + _clips.Count;
-
     public string? LoadText(string path)
     {
         if (_texts.TryGetValue(path, out var cached)) return cached;

@@ -33,9 +33,6 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler
     private float _pointerTravel;
     private float? _wheelTarget;
 
-    /// <summary>True while a finger or the mouse holds the content.</summary>
-    public bool IsDragging => _dragging;
-
     /// <summary>Current glide speed in content units per second.</summary>
     public float Velocity => _velocity;
 

@@ -19,7 +19,7 @@ public sealed partial class GameManager : Behaviour
     public List<string> listQuest = new();
     public Vector3 scrollPosition;
     public Vector3[] cardPositions = new Vector3[5];
-    public AudioClip?[] soundsGood = new AudioClip?[4];
+    public AudioClip?[] soundsGood = new AudioClip?[ContentPaths.PraiseCount];
     public string wordForShow = "";
     public List<int> listSuccessTaskNumbers = new();
     public int[] arraySuccessTaskNumbers = [];
@@ -33,9 +33,6 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The reward picture animation may start.</summary>
     public event Anim? AnimationStart;
 
-    /// <summary>True for the one instance that serves the whole run.</summary>
-    public bool IsLiveInstance => instanse == gameObject;
-
     protected override void Awake()
     {
         if (!SingleInstance.Claim(ref instanse, this)) return;
@@ -48,7 +45,7 @@ public sealed partial class GameManager : Behaviour
         listQuest = new List<string>();
         listSuccessTaskNumbers = new List<int>();
         scrollPosition = Vector3.Zero;
-        soundsGood = new AudioClip?[4];
+        soundsGood = new AudioClip?[ContentPaths.PraiseCount];
         SetSoundsGood();
     }
 
@@ -77,7 +74,7 @@ public sealed partial class GameManager : Behaviour
     public void SoundGood()
     {
         var random = Application.NewRandom();
-        var index = random.Next(0, 4);
+        var index = random.Next(0, ContentPaths.PraiseCount);
         GetComponent<AudioSource>()?.PlayOneShot(soundsGood[index]);
     }
 

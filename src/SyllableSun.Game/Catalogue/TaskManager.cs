@@ -1,4 +1,3 @@
-using System.Globalization;
 using SyllableSun.Engine;
 using SyllableSun.Game.WorkScene;
 
@@ -7,15 +6,6 @@ namespace SyllableSun.Game.Catalogue;
 /// <summary>Owns the table of the 64 task words, parses the current word for each word-building scene and moves on.</summary>
 public sealed partial class TaskManager : Behaviour
 {
-    /// <summary>Elements per two-syllable record, closing element included.</summary>
-    public const int TwoSyllableStride = 17;
-
-    /// <summary>Elements per three-syllable record, closing element included.</summary>
-    public const int ThreeSyllableStride = 23;
-
-    /// <summary>Index of the first three-syllable record.</summary>
-    public const int ThreeSyllableStart = 32 * TwoSyllableStride;
-
     public static GameObject? instanse;
 
     public int taskNumber;
@@ -30,38 +20,37 @@ public sealed partial class TaskManager : Behaviour
     public string[] allWords = [];
     public GameManager? gameManager;
     public string pathToSsWord = "";
-    public string[] listWordsTwoSlogs = new string[32];
-    public string[] listWordsThreeSlogs = new string[32];
+    public string[] listWordsTwoSlogs = new string[WordLayout.WordsPerLength];
+    public string[] listWordsThreeSlogs = new string[WordLayout.WordsPerLength];
     public string questionWord = "";
     public string pathNSWord = "";
     public AudioClip? sndNsWord;
-
-    private bool _hooked;
 
     protected override void Awake()
     {
         if (!SingleInstance.Claim(ref instanse, this)) return;
         taskNumber = 1;
-        allWords = (Resources.LoadText(ContentPaths.Words) ?? "").Split(',', '\n');
+        allWords = WordTable.Split(Resources.LoadText(ContentPaths.Words));
         SetlistWords();
-        Scenes.SceneLoaded += OnSceneLoaded;
-        _hooked = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_hooked) Scenes.SceneLoaded -= OnSceneLoaded;
-        _hooked = false;
+        var scenes = Scenes;
+        Subscribe(() => scenes.SceneLoaded += OnSceneLoaded, () => scenes.SceneLoaded -= OnSceneLoaded);
     }
 
     private void OnSceneLoaded(string scene) => SetTask();
 
+    // allWords is public and may be replaced, so the view over it is made afresh each time; being a struct, it costs nothing.
+    private WordTable Words => new(allWords);
+
     public void SetlistWords()
     {
-        listWordsTwoSlogs = new string[32];
-        listWordsThreeSlogs = new string[32];
-        for (var k = 0; k < 32; k++) listWordsTwoSlogs[k] = Element(TwoSyllableStride * k);
-        for (var k = 0; k < 32; k++) listWordsThreeSlogs[k] = Element(ThreeSyllableStart + ThreeSyllableStride * k);
+        var words = Words;
+        listWordsTwoSlogs = new string[WordLayout.WordsPerLength];
+        listWordsThreeSlogs = new string[WordLayout.WordsPerLength];
+        for (var k = 0; k < WordLayout.WordsPerLength; k++)
+        {
+            listWordsTwoSlogs[k] = words.WordOf(k + 1);
+            listWordsThreeSlogs[k] = words.WordOf(WordLayout.WordsPerLength + k + 1);
+        }
     }
 
     /// <summary>Sets up the task of the scene that has just loaded, before its objects start.</summary>
@@ -77,28 +66,32 @@ public sealed partial class TaskManager : Behaviour
         if (scene == SceneNames.Check) QuestMaker();
     }
 
-    /// <summary>Parses the record of the word; a word not in the table leaves the previous values in place.</summary>
+    /// <summary>
+    /// Parses the record of the word; a word not in the table leaves the previous values in place. Every place the
+    /// word stands is parsed in turn, so the last one wins.
+    /// </summary>
     public void TaskMaker(string? taskWord)
     {
-        for (var i = 0; i < allWords.Length; i++)
+        var words = Words;
+        for (var i = words.IndexOf(taskWord); i >= 0; i = words.IndexOf(taskWord, i + 1))
         {
-            if (allWords[i] != taskWord) continue;
-            taskNumber = Number(i + 1);
-            numFields = Number(i + 2);
-            taskWordPath = Element(i + 3);
-            taskPartOne = Element(i + 4);
-            taskPartTwo = Element(i + 5);
-            taskPartThree = Element(i + 6);
+            taskNumber = words.TaskNumber(i);
+            numFields = words.FieldCount(i);
+            taskWordPath = words.SoundName(i);
+            taskPartOne = words.SyllableSound(i, 0);
+            taskPartTwo = words.SyllableSound(i, 1);
+            // In a two-syllable record this is the first card of the first syllable; its field stays hidden.
+            taskPartThree = words.SyllableSound(i, 2);
             if (numFields == 2)
             {
-                partOne = Candidates(i + 6);
-                partTwo = Candidates(i + 11);
+                partOne = words.Candidates(i, 2, 0);
+                partTwo = words.Candidates(i, 2, 1);
             }
             if (numFields == 3)
             {
-                partOne = Candidates(i + 7);
-                partTwo = Candidates(i + 12);
-                partThree = Candidates(i + 17);
+                partOne = words.Candidates(i, 3, 0);
+                partTwo = words.Candidates(i, 3, 1);
+                partThree = words.Candidates(i, 3, 2);
             }
         }
 
@@ -123,35 +116,16 @@ public sealed partial class TaskManager : Behaviour
 
         var nextWord = "zero";
         var nextNumber = 0;
-        for (var i = 0; i < allWords.Length; i++)
+        // From the last place of the word, stepped over by the length of the record parsed last.
+        var words = Words;
+        var record = words.LastIndexOf(game.taskWord);
+        if (record >= 0 && numFields is 2 or 3)
         {
-            if (allWords[i] != game.taskWord) continue;
-            if (numFields == 2)
-            {
-                nextWord = Element(i + 17);
-                nextNumber = Number(i + 18);
-            }
-            if (numFields == 3)
-            {
-                nextWord = Element(i + 23);
-                nextNumber = Number(i + 24);
-            }
+            nextWord = words.NextWord(record, numFields);
+            nextNumber = words.NextTaskNumber(record, numFields);
         }
         game.taskNumber = nextNumber;
         game.taskWord = nextWord;
         Scenes.LoadScene(game.countSuccess == 4 ? SceneNames.Check : SceneNames.Work);
-    }
-
-    // A table cut short reads as empty elements rather than stopping the game.
-    private string Element(int index) => index >= 0 && index < allWords.Length ? allWords[index] : "";
-
-    private int Number(int index) =>
-        int.TryParse(Element(index), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-
-    private string[] Candidates(int first)
-    {
-        var set = new string[5];
-        for (var k = 0; k < 5; k++) set[k] = Element(first + k);
-        return set;
     }
 }

@@ -27,22 +27,13 @@ public sealed class ButtonQuest : Behaviour
     /// <summary>Time to leave the quest.</summary>
     public event CheckScene? ExitCheckScene;
 
-    private bool _subscribed;
-
     protected override void Start()
     {
         taskManager = FindObjectOfType<TaskManager>();
         gameManager = FindObjectOfType<GameManager>();
         col = Tint;
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.color = col;
-        ExitCheckScene += Exit;
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed) ExitCheckScene -= Exit;
-        _subscribed = false;
+        Subscribe(() => ExitCheckScene += Exit, () => ExitCheckScene -= Exit);
     }
 
     /// <summary>The child chose this answer.</summary>

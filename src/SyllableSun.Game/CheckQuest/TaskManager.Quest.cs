@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.CheckQuest;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Catalogue;
 
@@ -18,12 +19,13 @@ public sealed partial class TaskManager
     /// <summary>Vertical distance between the three rows of answer buttons.</summary>
     public const float QuestRowStep = 200;
 
-    public static readonly Vector2 QuestButtonSize = new(316, 136);
+    public static readonly Vector2 QuestButtonSize = new(SpriteSizes.CardCheck.Width, SpriteSizes.CardCheck.Height);
 
-    public const int QuestLabelSize = 90;
-
-    /// <summary>Width of an answer card's face inside its rim, where the label must stay.</summary>
-    public const float QuestLabelRoom = 270;
+    /// <summary>
+    /// An answer's word: white and bold, kept within the card's face inside its rim (270 units), since a word spilling
+    /// over its card would stand white on the pale sky, hard to read and close to its neighbour.
+    /// </summary>
+    public static readonly TextStyle QuestLabelStyle = new(90, Color.White, MaxWidth: 270);
 
     /// <summary>Builds the check quest when its scene has loaded: the question word, six shuffled answer buttons, the question sound.</summary>
     public void QuestMaker()
@@ -40,8 +42,8 @@ public sealed partial class TaskManager
         for (var i = 0; i < 4; i++) answers[i] = Completed(completed, i);
         for (var i = 4; i < QuestAnswers; i++)
         {
-            // 31 of the 32 three-syllable words can be drawn; the last one never is.
-            var k = random.Next(0, 31);
+            // Every three-syllable word but the last can be drawn.
+            var k = random.Next(0, WordLayout.WordsPerLength - 1);
             answers[i] = listWordsThreeSlogs[k] == questionWord ? listWordsTwoSlogs[k] : listWordsThreeSlogs[k];
         }
 
@@ -52,55 +54,41 @@ public sealed partial class TaskManager
             (answers[j], answers[k]) = (answers[k], answers[j]);
         }
 
-        var font = Resources.LoadFont(ContentPaths.Font);
         for (var r = 0; r < 3; r++)
             for (var c = 0; c < 2; c++)
             {
                 var place = new Vector2(QuestBasePoint.X + QuestColumnStep * c, QuestBasePoint.Y - QuestRowStep * r);
-                MakeQuestButton(answers[2 * r + c], place, canvas, sprite, font);
+                MakeQuestButton(answers[2 * r + c], place, canvas, sprite);
             }
 
-        pathNSWord = ContentPaths.MissingSoundName;
         // Looked up by the word's text, so the last record carrying it wins.
-        for (var i = 0; i < allWords.Length; i++)
-            if (allWords[i] == questionWord) pathNSWord = Element(i + 3);
+        var words = Words;
+        var record = words.LastIndexOf(questionWord);
+        pathNSWord = record >= 0 ? words.SoundName(record) : ContentPaths.MissingSoundName;
         sndNsWord = Resources.LoadClip(ContentPaths.NsWord(pathNSWord));
     }
 
     // Four words wait whenever the quest opens; a state with fewer shows empty answers instead of stopping the game.
     private static string Completed(List<string> completed, int index) => index < completed.Count ? completed[index] : "";
 
-    private void MakeQuestButton(string answer, Vector2 place, Transform? canvas, Sprite? sprite, Font? font)
+    private void MakeQuestButton(string answer, Vector2 place, Transform? canvas, Sprite? sprite)
     {
         var obj = CreateObject("btnQuest");
         var button = obj.AddComponent<ButtonQuest>();
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.sortingOrder = -1;
+        SceneKit.Sprite(obj, sprite, -1);
         var rect = obj.AddComponent<RectTransform>();
         var collider = obj.AddComponent<BoxCollider2D>();
         obj.AddComponent<AudioSource>();
 
         rect.localPosition = new Vector3(place, 0);
         collider.size = QuestButtonSize;
-        collider.isTrigger = true;
         collider.offset = new Vector2(0.5f, 0.5f);
         rect.SetParent(canvas);
         rect.pivot = new Vector2(0.5f, 0.5f);
 
         var label = CreateObject("QuestText");
         label.AddComponent<RectTransform>().SetParent(rect);
-        var text = label.AddComponent<Text>();
-        text.font = font;
-        text.fontSize = QuestLabelSize;
-        text.horizontalOverflow = TextOverflow.Overflow;
-        text.verticalOverflow = TextOverflow.Overflow;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = Color.White;
-        text.fontStyle = FontStyle.Bold;
-        text.text = answer;
-        // A word spilling over its card would stand white on the pale sky, hard to read and close to its neighbour.
-        text.maxWidth = QuestLabelRoom;
+        SceneKit.Label(label, answer, QuestLabelStyle);
 
         button.myWord = answer;
         obj.AddComponent<Button>().onClick += button.PressAnswer;

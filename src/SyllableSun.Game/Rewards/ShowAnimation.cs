@@ -25,14 +25,11 @@ public sealed class ShowAnimation : Behaviour
     public Sprite? spr;
     public SunPict? sunPict;
 
-    private bool _subscribed;
-
     protected override void Awake()
     {
         gameManager = FindObjectOfType<GameManager>();
-        if (gameManager == null) return;
-        gameManager.AnimationStart += PlayAnimationPict;
-        _subscribed = true;
+        if (gameManager is not { } game) return;
+        Subscribe(() => game.AnimationStart += PlayAnimationPict, () => game.AnimationStart -= PlayAnimationPict);
     }
 
     protected override void Start()
@@ -86,11 +83,5 @@ public sealed class ShowAnimation : Behaviour
         sunPict?.SoundPict();
         showTime = true;
         StartCoroutine(AnimationPict());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null) gameManager.AnimationStart -= PlayAnimationPict;
-        _subscribed = false;
     }
 }

@@ -17,20 +17,26 @@ public sealed class SunBgr : Behaviour
     public const float ScaleDivisor = 18f;
     public const float EndMargin = 0.001f;
 
+    // The scale lags behind the position; a figure that starts larger than its corner size lands there at once.
+    private static readonly Glide ToCorner = new(CornerPosition, MoveSeconds)
+    {
+        TargetScale = CornerScale,
+        ScaleSeconds = ScaleDivisor,
+        ScaleArrivalMargin = EndMargin,
+        AtTimeUp = GlideEnd.Stop,
+    };
+
     public GameManager? gameManager;
     public Sprite? sprSmile;
-
-    private bool _subscribed;
 
     protected override void Awake() => gameManager = FindObjectOfType<GameManager>();
 
     protected override void Start()
     {
         sprSmile = Resources.LoadSprite(ContentPaths.SunSmile);
-        if (gameManager == null) return;
-        gameManager.TaskSuccess += SetSunSmile;
-        gameManager.TaskSuccess += StartMoveToAngle;
-        _subscribed = true;
+        if (gameManager is not { } game) return;
+        Subscribe(() => game.TaskSuccess += SetSunSmile, () => game.TaskSuccess -= SetSunSmile);
+        Subscribe(() => game.TaskSuccess += StartMoveToAngle, () => game.TaskSuccess -= StartMoveToAngle);
     }
 
     public void SetSunSmile()
@@ -44,16 +50,5 @@ public sealed class SunBgr : Behaviour
         if (transform is RectTransform rect) StartCoroutine(MoveToAngle(rect));
     }
 
-    internal static IEnumerator MoveToAngle(RectTransform rect) =>
-        SunMoves.Move(rect, rect.World.Time, MoveSeconds, ScaleDivisor, CornerPosition, CornerScale, EndMargin, null);
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null)
-        {
-            gameManager.TaskSuccess -= SetSunSmile;
-            gameManager.TaskSuccess -= StartMoveToAngle;
-        }
-        _subscribed = false;
-    }
+    internal static IEnumerator MoveToAngle(RectTransform rect) => ToCorner.Run(rect);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Rewards;
 
@@ -12,24 +13,16 @@ public sealed class SunPict : Behaviour
     public const float ScaleDivisor = 22f;
     public const float EndMargin = 0.1f;
 
-    public static readonly Vector2 HiddenPosition = new(10000, 10000);
-
     public GameManager? gameManager;
     public Vector3 targetPosition;
     public Vector2 targetScale;
     public TaskManager? taskManager;
 
-    private bool _subscribed;
-
     protected override void Awake()
     {
         gameManager = FindObjectOfType<GameManager>();
-        if (gameManager != null)
-        {
-            gameManager.TaskSuccess += StartMoveToCenter;
-            _subscribed = true;
-        }
-        targetPosition = new Vector3(640, -350, 0);
+        if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMoveToCenter, () => game.TaskSuccess -= StartMoveToCenter);
+        targetPosition = new Vector3(Layout.ViewCentre, 0);
         targetScale = new Vector2(1.5f, 1.5f);
         taskManager = FindObjectOfType<TaskManager>();
     }
@@ -47,15 +40,22 @@ public sealed class SunPict : Behaviour
     public void StartMoveToCenter()
     {
         if (transform is not RectTransform rect) return;
-        StartCoroutine(SunMoves.Move(rect, Time, MoveSeconds, ScaleDivisor,
-            new Vector2(targetPosition.X, targetPosition.Y), targetScale, EndMargin, Arrived));
+        var glide = new Glide(new Vector2(targetPosition.X, targetPosition.Y), MoveSeconds)
+        {
+            TargetScale = targetScale,
+            ScaleSeconds = ScaleDivisor,
+            ScaleArrivalMargin = EndMargin,
+            AtTimeUp = GlideEnd.Stop,
+            Arrived = Arrived,
+        };
+        StartCoroutine(glide.Run(rect));
     }
 
     // The picture hands over to the frame animation that plays in its place.
     private void Arrived()
     {
         gameManager?.SetEventAnimationStart();
-        if (transform is RectTransform rect) rect.anchoredPosition = HiddenPosition;
+        if (transform is RectTransform rect) rect.anchoredPosition = Layout.OutOfSight;
     }
 
     /// <summary>Speaks the task word over whatever the picture is already playing.</summary>
@@ -66,11 +66,5 @@ public sealed class SunPict : Behaviour
         if (source == null) return;
         source.clip = clip;
         source.PlayOneShot(clip, 1f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= StartMoveToCenter;
-        _subscribed = false;
     }
 }

@@ -13,16 +13,13 @@ public sealed class SunRays : Behaviour
     public GameManager? gameManager;
     public bool rotation;
 
-    private bool _subscribed;
-
     protected override void Awake() => rotation = false;
 
     protected override void Start()
     {
         gameManager = FindObjectOfType<GameManager>();
-        if (gameManager == null) return;
-        gameManager.TaskSuccess += StartMoveToAngle;
-        _subscribed = true;
+        if (gameManager is not { } game) return;
+        Subscribe(() => game.TaskSuccess += StartMoveToAngle, () => game.TaskSuccess -= StartMoveToAngle);
     }
 
     protected override void Update()
@@ -34,11 +31,5 @@ public sealed class SunRays : Behaviour
     {
         rotation = true;
         if (transform is RectTransform rect) StartCoroutine(SunBgr.MoveToAngle(rect));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= StartMoveToAngle;
-        _subscribed = false;
     }
 }

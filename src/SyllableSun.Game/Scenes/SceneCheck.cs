@@ -1,7 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.CheckQuest;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Scenes;
 

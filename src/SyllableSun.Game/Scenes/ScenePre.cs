@@ -1,6 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.WordGrid;
 
@@ -12,8 +12,8 @@ public static class ScenePre
     /// <summary>Room left of the first tile and right of the last one.</summary>
     public const float EdgeMargin = 40f;
 
-    /// <summary>Half the tile sprite's width.</summary>
-    public const float TileHalf = 130f;
+    /// <summary>Half the tile's width, measured by its rim rather than the clear edge of its sprite.</summary>
+    public const float TileHalf = SpriteSizes.TileRim / 2f;
 
     /// <summary>Where the tile parent sits inside the content: tile 1 at the left edge, both rows in the middle of the view.</summary>
     public static readonly Vector2 TilesOffset = new(EdgeMargin + TileHalf - GeneratorPre.FirstColumnX, -200f);
@@ -33,9 +33,7 @@ public static class ScenePre
         viewRect.sizeDelta = world.Screen.ReferenceSize;
         // Covers the whole view, so a drag that starts between tiles scrolls too; oversized, so it still does in a
         // window wider or taller than the canvas, where tiles show beyond the canvas's edges.
-        var viewHit = viewport.AddComponent<BoxCollider2D>();
-        viewHit.size = world.Screen.ReferenceSize * 4f;
-        viewHit.isTrigger = true;
+        viewport.AddComponent<BoxCollider2D>().size = world.Screen.ReferenceSize * 4f;
         var scroll = viewport.AddComponent<ScrollArea>();
 
         var contentObj = SceneKit.Rect(world, "Content", viewRect, Vector2.Zero, new Vector2(0f, 0.5f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Shell;
 
 namespace SyllableSun.Game.Scenes;
@@ -8,8 +9,10 @@ namespace SyllableSun.Game.Scenes;
 /// <summary>The title scene: the persistent game objects, the game's name under a smiling sky, and the ways on.</summary>
 public static class SceneStart
 {
-    private static readonly Color TitleColour = new(236, 96, 40);
-    private static readonly Color TitleShadow = new(255, 255, 255, 220);
+    /// <summary>The game's name, in the warm orange of the sun.</summary>
+    public static readonly TextStyle TitleStyle = new(100, new Color(236, 96, 40));
+
+    private static readonly TextStyle ShadowStyle = TitleStyle with { Color = new Color(255, 255, 255, 220) };
 
     public static void Build(World world)
     {
@@ -31,7 +34,7 @@ public static class SceneStart
 
         world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
 
-        var sun = SceneKit.Rect(world, "Sun", canvas, new Vector2(150, -140), SceneKit.TopLeft);
+        var sun = SceneKit.Rect(world, "Sun", canvas, new Vector2(150, -140), Layout.TopLeft);
         sun.GetComponent<RectTransform>()!.localScale = new Vector3(0.62f, 0.62f, 1f);
         var rays = SceneKit.Rect(world, "SunRays", sun.GetComponent<RectTransform>()!, Vector2.Zero);
         SceneKit.Sprite(rays, ContentPaths.SunRays, 1);
@@ -39,20 +42,20 @@ public static class SceneStart
         var disc = SceneKit.Rect(world, "SunDisc", sun.GetComponent<RectTransform>()!, Vector2.Zero);
         SceneKit.Sprite(disc, ContentPaths.SunSmile, 2);
 
-        var shadow = SceneKit.Rect(world, "TitleShadow", canvas, new Vector2(694, -126), SceneKit.TopLeft);
-        SceneKit.Label(shadow, SyllableSunGame.Title, 100, TitleShadow).sortingOrder = 3;
-        var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), SceneKit.TopLeft);
-        SceneKit.Label(title, SyllableSunGame.Title, 100, TitleColour).sortingOrder = 4;
+        var shadow = SceneKit.Rect(world, "TitleShadow", canvas, new Vector2(694, -126), Layout.TopLeft);
+        SceneKit.Label(shadow, SyllableSunGame.Title, ShadowStyle).sortingOrder = 3;
+        var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), Layout.TopLeft);
+        SceneKit.Label(title, SyllableSunGame.Title, TitleStyle).sortingOrder = 4;
 
         ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, ContentPaths.ButtonStart,
-            new Vector2(640, -420), b => b.StartGame, SceneKit.TopLeft);
+            new Vector2(Layout.ViewCentre.X, -420), b => b.StartGame, Layout.TopLeft);
         ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, ContentPaths.ButtonSlogi,
-            new Vector2(990, -450), b => b.GoToSceneSlog, SceneKit.TopLeft);
+            new Vector2(990, -450), b => b.GoToSceneSlog, Layout.TopLeft);
 
         // Small and in the corner: these are for parents, not for the child at play.
         ShellLayout.Control<MoreGames>(world, "MoreGames", canvas, ContentPaths.ButtonMoreGames,
-            new Vector2(1080, -630), b => b.GoToCompanionGame, SceneKit.TopLeft);
+            new Vector2(1080, -630), b => b.GoToCompanionGame, Layout.TopLeft);
         ShellLayout.Control<StorePage>(world, "StorePage", canvas, ContentPaths.ButtonStore,
-            new Vector2(1205, -630), b => b.SetLike, SceneKit.TopLeft);
+            new Vector2(1205, -630), b => b.SetLike, Layout.TopLeft);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Rewards;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.WorkScene;
@@ -12,9 +12,6 @@ public static class SceneWork
 {
     /// <summary>Where the sun stands while the child works, from the canvas's top-left corner.</summary>
     public static readonly Vector2 SunPosition = new(300, -250);
-
-    /// <summary>The view's centre from the canvas's top-left corner, where the picture plays.</summary>
-    public static readonly Vector2 PicturePosition = new(640, -350);
 
     public static readonly Vector2 NextPosition = new(1170, -590);
     public static readonly Vector2 BackPosition = new(1205, -75);
@@ -33,34 +30,34 @@ public static class SceneWork
         SceneKit.Backdrop(world, ContentPaths.BackgroundWork);
         var canvas = SceneKit.Canvas(world);
 
-        var rays = SceneKit.Rect(world, "SunRays", canvas, SunPosition, SceneKit.TopLeft);
+        var rays = SceneKit.Rect(world, "SunRays", canvas, SunPosition, Layout.TopLeft);
         SceneKit.Sprite(rays, ContentPaths.SunRays, RaysOrder);
         rays.AddComponent<SunRays>();
 
-        var disc = SceneKit.Rect(world, "SunBgr", canvas, SunPosition, SceneKit.TopLeft);
+        var disc = SceneKit.Rect(world, "SunBgr", canvas, SunPosition, Layout.TopLeft);
         SceneKit.Sprite(disc, ContentPaths.Sun, DiscOrder);
         disc.AddComponent<SunBgr>();
 
         // Added before the sun picture so that its frames are loaded by the time the sun picture starts.
-        var animation = SceneKit.Rect(world, "ShowAnimation", canvas, PicturePosition, SceneKit.TopLeft);
+        var animation = SceneKit.Rect(world, "ShowAnimation", canvas, Layout.ViewCentre, Layout.TopLeft);
         animation.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
         animation.AddComponent<SpriteRenderer>().sortingOrder = AnimationOrder;
         animation.AddComponent<BoxCollider2D>();
         animation.AddComponent<ShowAnimation>();
 
-        var picture = SceneKit.Rect(world, "SunPict", canvas, SunPosition, SceneKit.TopLeft);
+        var picture = SceneKit.Rect(world, "SunPict", canvas, SunPosition, Layout.TopLeft);
         picture.transform.localScale = new Vector3(SunPict.StartScale, SunPict.StartScale, 1f);
         picture.AddComponent<SpriteRenderer>().sortingOrder = SunPictOrder;
         picture.AddComponent<BoxCollider2D>();
         picture.AddComponent<AudioSource>();
         picture.AddComponent<SunPict>();
 
-        Field<FieldPartOne>(world, canvas, "FieldPartOne", new Vector2(105, 76));
-        Field<FieldPartTwo>(world, canvas, "FieldPartTwo", new Vector2(341, 76));
-        Field<FieldPartThree>(world, canvas, "FieldPartThree", new Vector2(497, 76));
+        Field<FieldPartOne>(world, canvas, "FieldPartOne", WorkLayout.FieldOneOfTwo);
+        Field<FieldPartTwo>(world, canvas, "FieldPartTwo", WorkLayout.FieldTwoOfTwo);
+        Field<FieldPartThree>(world, canvas, "FieldPartThree", WorkLayout.FieldThree);
 
-        SceneKit.Control<ButtonNext>(world, "ButtonNext", canvas, ContentPaths.ButtonNext, NextPosition, b => b.NextTask, SceneKit.TopLeft);
-        SceneKit.Control<ButtonUp>(world, "ButtonUp", canvas, ContentPaths.ButtonBack, BackPosition, b => b.GoToScenePre, SceneKit.TopLeft);
+        SceneKit.Control<ButtonNext>(world, "ButtonNext", canvas, ContentPaths.ButtonNext, NextPosition, b => b.NextTask, Layout.TopLeft);
+        SceneKit.Control<ButtonUp>(world, "ButtonUp", canvas, ContentPaths.ButtonBack, BackPosition, b => b.GoToScenePre, Layout.TopLeft);
 
         world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
     }

@@ -15,19 +15,12 @@ public sealed class CloseGuard : Behaviour
 
     private bool _closeRequested;
     private bool _asking;
-    private bool _hooked;
 
     protected override void Awake()
     {
         if (!SingleInstance.Claim(ref instanse, this)) return;
-        Application.CloseRequested += OnCloseRequested;
-        _hooked = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_hooked) Application.CloseRequested -= OnCloseRequested;
-        _hooked = false;
+        var application = Application;
+        Subscribe(() => application.CloseRequested += OnCloseRequested, () => application.CloseRequested -= OnCloseRequested);
     }
 
     // The request arrives before the frame's starts; the question waits for this object's own step, so the overlay

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
-using SyllableSun.Game.Scenes;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Shell;
 
@@ -21,12 +20,14 @@ public static class QuestionOverlay
     public const int ControlOrder = 102;
     public const int TextOrder = 103;
 
-    // The message rectangle, placed by its bottom-left corner, is centred on the view when shown at (460, 165).
     private static readonly Vector2 MessageSize = new(360, 490);
-    private static readonly Vector2 ViewCentre = new(180, 185);
 
-    private static readonly Color QuestionColour = new(52, 78, 140);
-    private static readonly Color AnswerColour = Color.White;
+    // The message rectangle and its parts are placed by their bottom-left corners, so when the message is shown the
+    // view's centre lies at the canvas's half size less the shown place.
+    private static readonly Vector2 ViewCentre = Layout.CanvasSize / 2 - UserMessage.ShownPosition;
+
+    private static readonly TextStyle QuestionStyle = new(64, new Color(52, 78, 140));
+    private static readonly TextStyle AnswerStyle = new(60, Color.White);
 
     /// <summary>Builds the overlay unless one already serves the run; returns the live guard.</summary>
     public static CloseGuard Build(World world)
@@ -43,8 +44,8 @@ public static class QuestionOverlay
         rect.SetAnchors(Vector2.Zero);
         rect.pivot = Vector2.Zero;
         rect.sizeDelta = MessageSize;
-        rect.anchoredPosition = UserMessage.HiddenPosition;
-        var question = SceneKit.Label(messageObj, "", 64, QuestionColour);
+        rect.anchoredPosition = Layout.OutOfSight;
+        var question = SceneKit.Label(messageObj, "", QuestionStyle);
         question.sortingOrder = TextOrder;
         var message = messageObj.AddComponent<UserMessage>();
         guard.message = message;
@@ -52,9 +53,7 @@ public static class QuestionOverlay
         // Swallows every press while the question is shown, so the game underneath cannot be played by accident.
         var blocker = Child(world, "Blocker", rect, ViewCentre);
         blocker.AddComponent<SpriteRenderer>().sortingOrder = BlockerOrder;
-        var blockerHit = blocker.AddComponent<BoxCollider2D>();
-        blockerHit.size = new Vector2(8000, 8000);
-        blockerHit.isTrigger = true;
+        blocker.AddComponent<BoxCollider2D>().size = new Vector2(8000, 8000);
 
         var dialog = Child(world, "Dialog", rect, ViewCentre);
         SceneKit.Sprite(dialog, ContentPaths.Dialog, DialogOrder);
@@ -72,6 +71,6 @@ public static class QuestionOverlay
     {
         var obj = SceneKit.Button(world, name, parent, sprite, anchored, onClick, Vector2.Zero, ControlOrder);
         var label = SceneKit.Rect(world, name + "Text", obj.GetComponent<RectTransform>()!, Vector2.Zero);
-        SceneKit.Label(label, caption, 60, AnswerColour).sortingOrder = TextOrder;
+        SceneKit.Label(label, caption, AnswerStyle).sortingOrder = TextOrder;
     }
 }

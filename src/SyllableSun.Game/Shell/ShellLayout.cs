@@ -1,7 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
-using SyllableSun.Game.Scenes;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Shell;
 
@@ -19,5 +18,5 @@ public static class ShellLayout
     /// <summary>The way back to the title, in the top-left corner.</summary>
     public static ButtonUpStart BackToStart(World world, RectTransform canvas) =>
         Control<ButtonUpStart>(world, "ButtonUpStart", canvas, ContentPaths.ButtonBack, new Vector2(74, -74),
-            b => b.GoToSceneStart, SceneKit.TopLeft);
+            b => b.GoToSceneStart, Layout.TopLeft);
 }

@@ -1,5 +1,4 @@
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 
 namespace SyllableSun.Game.Shell;
 

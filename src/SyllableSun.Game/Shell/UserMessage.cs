@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Shell;
 
@@ -9,9 +10,6 @@ public sealed class UserMessage : Behaviour
 {
     /// <summary>Where the overlay sits while a question is shown.</summary>
     public static readonly Vector2 ShownPosition = new(460, 165);
-
-    /// <summary>Where the overlay waits, out of sight.</summary>
-    public static readonly Vector2 HiddenPosition = new(10000, 10000);
 
     /// <summary>-1 while a question waits, 1 after yes, 0 after no.</summary>
     public int clickAnswer;
@@ -23,7 +21,7 @@ public sealed class UserMessage : Behaviour
 
     private int _pending;
 
-    protected override void Start() => transform.position = new Vector3(HiddenPosition, 0f);
+    protected override void Start() => transform.position = new Vector3(Layout.OutOfSight, 0f);
 
     public void MakeQuestion(string question)
     {
@@ -41,7 +39,7 @@ public sealed class UserMessage : Behaviour
         while (clickAnswer == -1) yield return null;
         if (clickAnswer == 1) userAnswer = true;
         if (clickAnswer == 0) userAnswer = false;
-        SetAnchored(HiddenPosition);
+        SetAnchored(Layout.OutOfSight);
         if (--_pending == 0) IsAsking = false;
     }
 

@@ -29,9 +29,6 @@ public sealed class FieldAddSlog : Behaviour
     public float setX;
     public Vector2 target;
 
-    /// <summary>Starts the move to the resting place on its own.</summary>
-    public event Action? StartMoving;
-
     protected override void Start()
     {
         slogTaskManager = FindObjectOfType<SlogTaskManager>();
@@ -44,7 +41,6 @@ public sealed class FieldAddSlog : Behaviour
             setY = rectField.anchoredPosition.Y;
         }
         target = RestPosition;
-        Subscribe(() => StartMoving += StartMoveToCenter, () => StartMoving -= StartMoveToCenter);
     }
 
     public void SetAddSlog()
@@ -59,10 +55,6 @@ public sealed class FieldAddSlog : Behaviour
         StartCoroutine(SetScale());
         StartCoroutine(MoveToCenter());
     }
-
-    public void ShowAddSlog() => Scaling();
-
-    public void StartMoveToCenter() => StartCoroutine(MoveToCenter());
 
     /// <summary>Stops the sequence and hides the field at its laid-out place.</summary>
     public void HideAddSlog()
@@ -103,13 +95,12 @@ public sealed class FieldAddSlog : Behaviour
         FindObjectOfType<FieldSlog1>()?.Park();
         FindObjectOfType<FieldSlog2>()?.Park();
 
-        var t = 0f;
-        while (t < MoveSeconds && rectField != null)
+        if (rectField == null) yield break;
+        // The word is drawn smaller from the second frame of its move on.
+        var glide = new Glide(target, MoveSeconds) { AtTimeUp = GlideEnd.Land }.Run(rectField);
+        while (glide.MoveNext())
         {
-            t += Time.deltaTime;
-            var share = MathF.Min(1f, t / MoveSeconds);
-            rectField.anchoredPosition = share >= 1f ? target : rectField.anchoredPosition + (target - rectField.anchoredPosition) * share;
-            yield return null;
+            yield return glide.Current;
             transform.localScale = new Vector3(MovingScale, MovingScale, 1f);
         }
     }

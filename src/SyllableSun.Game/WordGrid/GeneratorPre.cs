@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.WordGrid;
 
@@ -8,7 +9,7 @@ namespace SyllableSun.Game.WordGrid;
 public sealed class GeneratorPre : Behaviour
 {
     /// <summary>Number of tiles, one per task word.</summary>
-    public const int TileCount = 64;
+    public const int TileCount = WordLayout.WordCount;
 
     /// <summary>Horizontal distance between neighbouring tiles.</summary>
     public const int ColumnStep = 400;
@@ -39,15 +40,12 @@ public sealed class GeneratorPre : Behaviour
     public void Generate()
     {
         taskManager = FindObjectOfType<TaskManager>();
-        var column = 0;
-        var wordIndex = 0;
         for (var i = 0; i < TileCount; i++)
         {
-            if (i == 32) column = 0;
-            var y = i <= 31 ? UpperRowY : LowerRowY;
-            preArray[i] = PreMaker(i + 1, wordIndex, column * ColumnStep, y);
-            wordIndex += i <= 31 ? TaskManager.TwoSyllableStride : TaskManager.ThreeSyllableStride;
-            column += 1;
+            var twoSyllables = i < WordLayout.WordsPerLength;
+            var column = twoSyllables ? i : i - WordLayout.WordsPerLength;
+            var y = twoSyllables ? UpperRowY : LowerRowY;
+            preArray[i] = PreMaker(i + 1, WordLayout.RecordStart(i + 1), column * ColumnStep, y);
         }
     }
 
@@ -56,18 +54,14 @@ public sealed class GeneratorPre : Behaviour
     {
         oPre = CreateObject("Pre");
         var rect = oPre.AddComponent<RectTransform>();
-        var collider = oPre.AddComponent<BoxCollider2D>();
-        collider.autoTiling = true;
-        collider.isTrigger = true;
-        collider.size = new Vector2(150, 150);
+        oPre.AddComponent<BoxCollider2D>().size = new Vector2(150, 150);
         rect.SetParent(parent);
         var pre = oPre.AddComponent<Pre>();
-        oPre.AddComponent<SpriteRenderer>().sprite = sprPreEmpty;
+        SceneKit.Sprite(oPre, sprPreEmpty);
         rect.localScale = new Vector3(1, 1, 0);
         pre.preTaskNumber = count;
-        var words = taskManager?.allWords ?? [];
         // A table cut short leaves the tile without a word rather than stopping the grid.
-        pre.preTaskWord = taskWordCount < words.Length ? words[taskWordCount] : "";
+        pre.preTaskWord = new WordTable(taskManager?.allWords ?? []).Element(taskWordCount);
         rect.anchoredPosition = new Vector2(stepX + FirstColumnX, stepY);
         return oPre;
     }

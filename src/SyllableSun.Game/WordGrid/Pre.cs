@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.WordGrid;
 
@@ -29,18 +30,15 @@ public sealed class Pre : Behaviour
 
     public void CreatePreTaskPict()
     {
-        var sprite = Resources.LoadSprite(ContentPaths.AnimationFrame(preTaskNumber, 0));
         var pict = CreateObject("preTaskPict");
-        var renderer = pict.AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.sortingOrder = 2;
+        SceneKit.Sprite(pict, ContentPaths.AnimationFrame(preTaskNumber, 0), 2);
         var rect = pict.AddComponent<RectTransform>();
         rect.SetParent(parent);
         rect.localScale = new Vector3(0.34f, 0.34f, 0f);
     }
 
-    /// <summary>Width of the tile's light face, where the word must stay.</summary>
-    public const float LabelRoom = 236;
+    /// <summary>The word under a tile's picture, kept within the tile's light face (236 units): the longest words would run past it.</summary>
+    public static readonly TextStyle LabelStyle = new(42, new Color(103, 124, 181, 255), MaxWidth: 236);
 
     public void CreatePreText()
     {
@@ -49,18 +47,8 @@ public sealed class Pre : Behaviour
         rect.SetParent(parent);
         // The label places itself when it starts, a frame later; placing it now as well spares that frame's flicker.
         rect.anchoredPosition = PreText.Offset;
-        var text = label.AddComponent<Text>();
+        SceneKit.Label(label, preTaskWord, LabelStyle);
         label.AddComponent<PreText>().word = preTaskWord;
-        text.fontSize = 42;
-        text.font = Resources.LoadFont(ContentPaths.Font);
-        text.color = new Color(103, 124, 181, 255);
-        text.fontStyle = FontStyle.Bold;
-        text.horizontalOverflow = TextOverflow.Overflow;
-        text.verticalOverflow = TextOverflow.Overflow;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.text = preTaskWord;
-        // The longest words would run past the tile's face.
-        text.maxWidth = LabelRoom;
     }
 
     /// <summary>Marks the tile when its word is among the words completed so far.</summary>

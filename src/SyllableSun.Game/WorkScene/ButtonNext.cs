@@ -1,15 +1,14 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.WorkScene;
 
 /// <summary>The Next button: hidden until the reward has played, then moves on to the next word.</summary>
 public sealed class ButtonNext : Behaviour
 {
-    public const int LastTask = 64;
-
-    public static readonly Vector2 HiddenPosition = new(10000, 10000);
+    public const int LastTask = WordLayout.WordCount;
 
     public Vector2 visiblePositition;
     public TaskManager? taskManager;
@@ -32,7 +31,7 @@ public sealed class ButtonNext : Behaviour
 
     public void HideButtonNext()
     {
-        if (transform is RectTransform rect) rect.anchoredPosition = HiddenPosition;
+        if (transform is RectTransform rect) rect.anchoredPosition = Layout.OutOfSight;
     }
 
     /// <summary>Moves on to the next word; the last word has none, so the button then does nothing.</summary>

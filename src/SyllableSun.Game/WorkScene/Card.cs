@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.WorkScene;
 
@@ -10,13 +11,8 @@ public sealed class Card : Behaviour, IDragHandler
     /// <summary>A drop counts when the card is closer than this to its field on both axes.</summary>
     public const float CatchDistance = 80f;
 
-    /// <summary>Where a card goes once its label has taken over.</summary>
-    public static readonly Vector3 HiddenPosition = new(10000, 10000, -10000);
-
-    /// <summary>Colour of the syllable on a card.</summary>
-    public static readonly Color LabelColor = new(87, 87, 87);
-
-    public const int LabelSize = 95;
+    /// <summary>The syllable on a card: large, grey, in the regular face.</summary>
+    public static readonly TextStyle LabelStyle = new(95, new Color(87, 87, 87), Bold: false);
 
     public RectTransform? rectTransform;
     public Canvas? canvas;
@@ -39,8 +35,6 @@ public sealed class Card : Behaviour, IDragHandler
     public bool cardOnTheField;
     public TaskManager? taskManager;
 
-    private bool _subscribed;
-
     protected override void Awake()
     {
         rectTransform = gameObject.AddComponent<RectTransform>();
@@ -57,15 +51,7 @@ public sealed class Card : Behaviour, IDragHandler
     {
         cardText = CreateObject("TextCard");
         var rect = cardText.AddComponent<RectTransform>();
-        var label = cardText.AddComponent<Text>();
-        label.font = Resources.LoadFont(ContentPaths.Font);
-        label.fontSize = LabelSize;
-        label.color = LabelColor;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.alignByGeometry = false;
-        label.horizontalOverflow = TextOverflow.Overflow;
-        label.verticalOverflow = TextOverflow.Overflow;
-        label.text = slog;
+        SceneKit.Label(cardText, slog, LabelStyle);
         var behaviour = cardText.AddComponent<CardText>();
         behaviour.myPart = numPart;
         rect.position = transform.position;
@@ -98,11 +84,10 @@ public sealed class Card : Behaviour, IDragHandler
         };
         if (field != null) targetPosition = field.position;
 
-        if (gameManager != null)
+        if (gameManager is { } game)
         {
-            gameManager.DestroyOldCards += DestroyOldCard;
-            gameManager.TaskSuccess += DestroySuccessCard;
-            _subscribed = true;
+            Subscribe(() => game.DestroyOldCards += DestroyOldCard, () => game.DestroyOldCards -= DestroyOldCard);
+            Subscribe(() => game.TaskSuccess += DestroySuccessCard, () => game.TaskSuccess -= DestroySuccessCard);
         }
     }
 
@@ -236,16 +221,6 @@ public sealed class Card : Behaviour, IDragHandler
     {
         if (!rightCard) return;
         if (cardText != null && canvas != null) cardText.transform.SetParent(canvas.transform);
-        transform.position = HiddenPosition;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null)
-        {
-            gameManager.DestroyOldCards -= DestroyOldCard;
-            gameManager.TaskSuccess -= DestroySuccessCard;
-        }
-        _subscribed = false;
+        transform.position = Layout.OutOfSightFront;
     }
 }

@@ -19,16 +19,11 @@ public sealed class CardText : Behaviour
     public Color col;
 
     private Text? _label;
-    private bool _subscribed;
 
     protected override void Start()
     {
         gameManager = FindObjectOfType<GameManager>();
-        if (gameManager != null)
-        {
-            gameManager.TaskSuccess += StartMooving;
-            _subscribed = true;
-        }
+        if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMooving, () => game.TaskSuccess -= StartMooving);
         taskManager = FindObjectOfType<TaskManager>();
         col = new Color(72, 97, 117);
         _label = GetComponent<Text>();
@@ -61,24 +56,6 @@ public sealed class CardText : Behaviour
             var anchored = rect.anchoredPosition;
             rect.position = new Vector3(anchored.X, anchored.Y, 0f);
         }
-
-        var t = 0f;
-        while (t < GlideSeconds)
-        {
-            t += Time.deltaTime;
-            if (transform is RectTransform moving)
-            {
-                var share = MathF.Min(1f, t / GlideSeconds);
-                // The last step lands on the target itself rather than a rounding error away from it.
-                moving.anchoredPosition = share >= 1f ? target : moving.anchoredPosition + (target - moving.anchoredPosition) * share;
-            }
-            yield return null;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= StartMooving;
-        _subscribed = false;
+        return new Glide(target, GlideSeconds).Run((RectTransform)transform);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.WorkScene;
 
@@ -16,8 +17,6 @@ public abstract class TargetField : Behaviour
     public AudioSource? audioData;
     public GameManager? gameManager;
     public TaskManager? taskManager;
-
-    private bool _subscribed;
 
     public void SetTaskSound(string taskSoundPath)
     {
@@ -35,9 +34,8 @@ public abstract class TargetField : Behaviour
     protected void SubscribeToSuccess()
     {
         gameManager = FindObjectOfType<GameManager>();
-        if (gameManager == null) return;
-        gameManager.TaskSuccess += FieldDestroy;
-        _subscribed = true;
+        if (gameManager is not { } game) return;
+        Subscribe(() => game.TaskSuccess += FieldDestroy, () => game.TaskSuccess -= FieldDestroy);
     }
 
     protected void SetAnchoredPosition(Vector2 position)
@@ -50,12 +48,6 @@ public abstract class TargetField : Behaviour
         audioData?.Play();
         if (FieldActive) Deal();
     }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed && gameManager != null) gameManager.TaskSuccess -= FieldDestroy;
-        _subscribed = false;
-    }
 }
 
 /// <summary>A field that waits its turn dimmed and lights up when the card judge opens it.</summary>
@@ -66,8 +58,6 @@ public abstract class LaterField : TargetField
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.color = active ? Color.White : DimmedColor;
     }
-
-    public void FieldActivate() => FieldActive = true;
 }
 
 /// <summary>The first target field: active from the start and deals the word's first cards at once.</summary>
@@ -86,8 +76,8 @@ public sealed class FieldPartOne : TargetField
     {
         taskManager = FindObjectOfType<TaskManager>();
         if (taskManager == null) return;
-        if (taskManager.numFields == 3) SetAnchoredPosition(new Vector2(65, 76));
-        if (taskManager.numFields == 2) SetAnchoredPosition(new Vector2(105, 76));
+        if (taskManager.numFields == 3) SetAnchoredPosition(WorkLayout.FieldOneOfThree);
+        if (taskManager.numFields == 2) SetAnchoredPosition(WorkLayout.FieldOneOfTwo);
     }
 
     public void CardCreatePartOne()
@@ -116,7 +106,7 @@ public sealed class FieldPartTwo : LaterField
     {
         taskManager = FindObjectOfType<TaskManager>();
         var threeSyllables = taskManager != null && taskManager.numFields == 3;
-        SetAnchoredPosition(new Vector2(threeSyllables ? 281 : 341, 76));
+        SetAnchoredPosition(threeSyllables ? WorkLayout.FieldTwoOfThree : WorkLayout.FieldTwoOfTwo);
     }
 
     public void CardCreatePartTwo()
@@ -139,11 +129,11 @@ public sealed class FieldPartThree : LaterField
         SetAlpha(FieldActive);
         SetFieldCoord();
         taskManager = FindObjectOfType<TaskManager>();
-        if (taskManager == null || taskManager.numFields != 3) transform.position = new Vector3(10000, 10000, 10000);
+        if (taskManager == null || taskManager.numFields != 3) transform.position = Layout.OutOfSightBack;
         SubscribeToSuccess();
     }
 
-    public void SetFieldCoord() => SetAnchoredPosition(new Vector2(497, 76));
+    public void SetFieldCoord() => SetAnchoredPosition(WorkLayout.FieldThree);
 
     public void CardCreatePartThree()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.WorkScene;
 
 namespace SyllableSun.Game.Catalogue;
@@ -7,13 +8,13 @@ namespace SyllableSun.Game.Catalogue;
 /// <summary>Dealing the five syllable cards of a field.</summary>
 public sealed partial class GameManager
 {
-    public const int CardsPerDeal = 5;
+    public const int CardsPerDeal = WordLayout.CandidatesPerSyllable;
 
     /// <summary>Fills the five card places and shuffles them.</summary>
     public void MixCardsPositions()
     {
         cardPositions = new Vector3[CardsPerDeal];
-        for (var i = 0; i < CardsPerDeal; i++) cardPositions[i] = new Vector3(-400 + 240 * i, -267, 0);
+        for (var i = 0; i < CardsPerDeal; i++) cardPositions[i] = WorkLayout.CardPlace(i);
         var random = Application.NewRandom();
         for (var n = CardsPerDeal; n >= 2; n--)
         {
@@ -45,10 +46,9 @@ public sealed partial class GameManager
             var obj = CreateObject("objCard");
             obj.AddComponent<RectTransform>();
             var card = obj.AddComponent<Card>();
-            var renderer = obj.AddComponent<SpriteRenderer>();
-            obj.AddComponent<BoxCollider>().isTrigger = true;
+            SceneKit.Sprite(obj, sprite);
+            obj.AddComponent<BoxCollider>();
             obj.AddComponent<AudioSource>();
-            renderer.sprite = sprite;
 
             obj.transform.position = cardPositions[i];
             card.startPosition = cardPositions[i];

@@ -22,14 +22,15 @@ public sealed class FixtureContent
     public string Root { get; }
 
     /// <summary>Syllable indices of task word n (1 to 64).</summary>
-    private readonly int[][] _words = new int[65][];
+    private readonly int[][] _words = new int[WordLayout.WordCount + 1][];
 
     private FixtureContent()
     {
         Root = Path.Combine(Path.GetTempPath(), "syllablesun-fixture-" + Environment.ProcessId);
         if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
-        for (var k = 0; k < 32; k++) _words[k + 1] = [k % 65, (k * 3 + 7) % 65];
-        for (var k = 0; k < 32; k++) _words[k + 33] = [(k + 5) % 65, (k * 2 + 11) % 65, (k * 5 + 17) % 65];
+        const int half = WordLayout.WordsPerLength;
+        for (var k = 0; k < half; k++) _words[k + 1] = [k % 65, (k * 3 + 7) % 65];
+        for (var k = 0; k < half; k++) _words[k + half + 1] = [(k + 5) % 65, (k * 2 + 11) % 65, (k * 5 + 17) % 65];
         Write();
     }
 
@@ -47,7 +48,7 @@ public sealed class FixtureContent
     public string[] Candidates(int task, int field)
     {
         var right = _words[task][field];
-        return Enumerable.Range(0, 5).Select(k => Syllable((right + k) % SyllableCount)).ToArray();
+        return Enumerable.Range(0, WordLayout.CandidatesPerSyllable).Select(k => Syllable((right + k) % SyllableCount)).ToArray();
     }
 
     public static int FrameCount(int picture) => picture switch { 1 => 6, 2 => 20, _ => 8 };
@@ -55,72 +56,58 @@ public sealed class FixtureContent
     private void Write()
     {
         var table = new StringBuilder();
-        for (var task = 1; task <= 64; task++)
+        for (var task = 1; task <= WordLayout.WordCount; task++)
         {
             var fields = _words[task].Length;
-            var record = new List<string> { Word(task), task.ToString(), fields.ToString(), WordSound(task) };
-            record.AddRange(SyllableSounds(task));
-            for (var f = 0; f < fields; f++) record.AddRange(Candidates(task, f));
+            // The closing element is the comma after the record.
+            var record = new string[WordLayout.Stride(fields) - 1];
+            record[WordLayout.Word] = Word(task);
+            record[WordLayout.Number] = task.ToString();
+            record[WordLayout.FieldCount] = fields.ToString();
+            record[WordLayout.SoundName] = WordSound(task);
+            for (var f = 0; f < fields; f++)
+            {
+                record[WordLayout.SyllableSound(f)] = SyllableSound(_words[task][f]);
+                Candidates(task, f).CopyTo(record, WordLayout.Candidates(fields, f));
+            }
             table.Append(string.Join(',', record)).Append(",\n");
         }
-        WriteText("CSV/words.csv", table.ToString());
+        WriteText(ContentFiles.Text(Root, ContentPaths.Words), table.ToString());
 
         foreach (var (path, w, h) in Sprites) WritePng(path, w, h);
-        for (var n = 1; n <= 64; n++)
+        for (var n = 1; n <= WordLayout.WordCount; n++)
             for (var k = 0; k < FrameCount(n); k++)
-                WritePng($"Content/Animations/Im_{n}/{k}", 320, 320);
+                WritePng(ContentPaths.AnimationFrame(n, k), SpriteSizes.PictureSide, SpriteSizes.PictureSide);
 
-        foreach (var clip in Clips()) WriteFile(clip + ".ogg", []);
+        foreach (var clip in Clips()) WriteFile(ContentFiles.Sound(Root, clip), []);
 
-        var fonts = Path.Combine(Harness.RepositoryContent(), "Fonts");
-        Directory.CreateDirectory(Path.Combine(Root, "Fonts"));
-        foreach (var font in Directory.GetFiles(fonts, "*.ttf"))
-            File.Copy(font, Path.Combine(Root, "Fonts", Path.GetFileName(font)));
+        var fonts = ContentFiles.Folder(Root, ContentPaths.FontsFolder);
+        Directory.CreateDirectory(fonts);
+        foreach (var font in new[] { ContentPaths.Font, ContentPaths.FontBold })
+            File.Copy(ContentFiles.Font(Harness.RepositoryContent(), font), ContentFiles.Font(Root, font));
     }
 
     private IEnumerable<string> Clips()
     {
-        yield return "SoundsNavi/snd_navi";
-        yield return "SoundsNavi/snd_card_ok";
-        yield return "SoundsNavi/snd_card_not";
-        for (var i = 1; i <= 4; i++) yield return "Content/Sound/Goods/snd_good_" + i;
-        yield return "Content/Sound/Goods/snd_right";
-        for (var task = 1; task <= 64; task++)
+        yield return ContentPaths.NaviClick;
+        yield return ContentPaths.CardOk;
+        yield return ContentPaths.CardNot;
+        for (var i = 1; i <= ContentPaths.PraiseCount; i++) yield return ContentPaths.Praise(i);
+        yield return ContentPaths.RightAnswer;
+        for (var task = 1; task <= WordLayout.WordCount; task++)
         {
-            yield return "Content/Sound/SsWord/snd_ss_" + WordSound(task);
-            yield return "Content/Sound/SoundWord/snd_wrd_" + WordSound(task);
-            yield return "Content/Sound/NsWord/snd_ns_" + WordSound(task);
+            yield return ContentPaths.SsWord(WordSound(task));
+            yield return ContentPaths.SoundWord(WordSound(task));
+            yield return ContentPaths.NsWord(WordSound(task));
         }
-        for (var s = 0; s < SyllableCount; s++) yield return "Content/Sound/SoundSlog/snd_sl_" + SyllableSound(s);
+        for (var s = 0; s < SyllableCount; s++) yield return ContentPaths.SoundSlog(SyllableSound(s));
     }
 
-    private static readonly (string Path, int W, int H)[] Sprites =
-    [
-        ("Sprites/sprCard", 170, 150),
-        ("Sprites/sprField", 200, 170),
-        ("Sprites/sprFieldSlog", 160, 160),
-        ("Sprites/spr_card_check", 316, 136),
-        ("Sprites/spr_PreEmpty", 260, 260),
-        ("Sprites/spr_PreSuccess", 260, 260),
-        ("Sprites/sprSun", 360, 360),
-        ("Sprites/sprSunSmile", 360, 360),
-        ("Sprites/sprSunRays", 540, 540),
-        ("Sprites/sprButtonNext", 170, 170),
-        ("Sprites/sprButtonBack", 120, 120),
-        ("Sprites/sprButtonStart", 300, 300),
-        ("Sprites/sprButtonSlogi", 170, 170),
-        ("Sprites/sprButtonMoreGames", 110, 110),
-        ("Sprites/sprButtonStore", 110, 110),
-        ("Sprites/sprButtonRestart", 120, 120),
-        ("Sprites/sprDialog", 720, 380),
-        ("Sprites/sprBtnYes", 240, 130),
-        ("Sprites/sprBtnNo", 240, 130),
-        ("Sprites/bgStart", 1280, 720),
-        ("Sprites/bgPre", 1280, 720),
-        ("Sprites/bgWork", 1280, 720),
-        ("Sprites/bgCheck", 1280, 720),
-        ("Sprites/bgSlog", 1280, 720),
-    ];
+    // The grid's layout is checked against the tiles' rims, so the fixture's tiles are drawn at their rim's size.
+    private static IEnumerable<(string Path, int W, int H)> Sprites =>
+        SpriteSizes.All.Select(s => s == SpriteSizes.PreEmpty || s == SpriteSizes.PreSuccess
+            ? (s.Path, SpriteSizes.TileRim, SpriteSizes.TileRim)
+            : (s.Path, s.Width, s.Height));
 
     // Only the header matters: the headless renderer reads the size and never decodes the image.
     private void WritePng(string path, int w, int h)
@@ -130,14 +117,13 @@ public sealed class FixtureContent
         signature.CopyTo(bytes, 0);
         bytes[16] = (byte)(w >> 24); bytes[17] = (byte)(w >> 16); bytes[18] = (byte)(w >> 8); bytes[19] = (byte)w;
         bytes[20] = (byte)(h >> 24); bytes[21] = (byte)(h >> 16); bytes[22] = (byte)(h >> 8); bytes[23] = (byte)h;
-        WriteFile(path + ".png", bytes);
+        WriteFile(ContentFiles.Sprite(Root, path), bytes);
     }
 
-    private void WriteText(string relative, string text) => WriteFile(relative, new UTF8Encoding(false).GetBytes(text));
+    private static void WriteText(string file, string text) => WriteFile(file, new UTF8Encoding(false).GetBytes(text));
 
-    private void WriteFile(string relative, byte[] bytes)
+    private static void WriteFile(string file, byte[] bytes)
     {
-        var file = Path.Combine(Root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
     }

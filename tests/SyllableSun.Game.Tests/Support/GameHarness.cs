@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 using SyllableSun.Testing;
 
 namespace SyllableSun.Game.Tests.Support;
@@ -9,7 +10,7 @@ namespace SyllableSun.Game.Tests.Support;
 public sealed class GameHarness : Harness
 {
     public GameHarness(string? contentRoot = null)
-        : base(contentRoot ?? FixtureContent.Instance.Root, SyllableSunGame.Register, SyllableSunGame.CanvasSize)
+        : base(contentRoot ?? FixtureContent.Instance.Root, SyllableSunGame.Register, Layout.CanvasSize)
     {
         // Single-instance fields outlive a test's world; each test starts a fresh run of the game.
         GameManager.instanse = null;

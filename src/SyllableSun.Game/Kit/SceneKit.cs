@@ -1,15 +1,11 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 
-namespace SyllableSun.Game.Scenes;
+namespace SyllableSun.Game.Kit;
 
-/// <summary>Small builders shared by the scene layouts.</summary>
+/// <summary>Builders of scene objects, shared by the scene layouts and by the behaviours that make objects as they play.</summary>
 public static class SceneKit
 {
-    /// <summary>The canvas's top-left corner as an anchor: anchored positions then run right and down (negative y).</summary>
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-
     public static Camera Camera(World world, Color background)
     {
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
@@ -17,7 +13,7 @@ public static class SceneKit
         return camera;
     }
 
-    /// <summary>The scene's canvas: 1280 x 700 units, centred on the world origin.</summary>
+    /// <summary>The scene's canvas, <see cref="Layout.CanvasSize"/> units, centred on the world origin.</summary>
     public static RectTransform Canvas(World world) =>
         world.CreateObject("Canvas").AddComponent<Canvas>().MakeRoot();
 
@@ -42,25 +38,28 @@ public static class SceneKit
         return obj;
     }
 
-    public static SpriteRenderer Sprite(GameObject obj, string spritePath, int sortingOrder = 0)
+    public static SpriteRenderer Sprite(GameObject obj, string spritePath, int sortingOrder = 0) =>
+        Sprite(obj, obj.World.Resources.LoadSprite(spritePath), sortingOrder);
+
+    /// <summary>A sprite loaded once for many objects, such as the cards of one deal.</summary>
+    public static SpriteRenderer Sprite(GameObject obj, Sprite? sprite, int sortingOrder = 0)
     {
         var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.sprite = obj.World.Resources.LoadSprite(spritePath);
+        renderer.sprite = sprite;
         renderer.sortingOrder = sortingOrder;
         return renderer;
     }
 
-    /// <summary>A text element in the game font, centred, never wrapped or clipped.</summary>
-    public static Text Label(GameObject obj, string text, int size, Color color, bool bold = true)
+    /// <summary>A text element in the given style, centred on its object; text is never wrapped or clipped.</summary>
+    public static Text Label(GameObject obj, string text, TextStyle style)
     {
         var label = obj.AddComponent<Text>();
         label.font = obj.World.Resources.LoadFont(ContentPaths.Font);
-        label.fontSize = size;
-        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        label.color = color;
+        label.fontSize = style.Size;
+        label.fontStyle = style.Bold ? FontStyle.Bold : FontStyle.Normal;
+        label.color = style.Color;
         label.alignment = TextAnchor.MiddleCenter;
-        label.horizontalOverflow = TextOverflow.Overflow;
-        label.verticalOverflow = TextOverflow.Overflow;
+        label.maxWidth = style.MaxWidth;
         label.text = text;
         return label;
     }
@@ -89,7 +88,7 @@ public static class SceneKit
     {
         var obj = Rect(world, name, parent, anchoredPosition, anchor);
         Sprite(obj, spritePath, sortingOrder);
-        obj.AddComponent<BoxCollider2D>().isTrigger = true;
+        obj.AddComponent<BoxCollider2D>();
         return obj;
     }
 }

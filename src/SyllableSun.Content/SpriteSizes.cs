@@ -1,0 +1,51 @@
+namespace SyllableSun.Content;
+
+/// <summary>A sprite and its size: pixels in the file, which are also the canvas units it is drawn at.</summary>
+public readonly record struct SpriteSize(string Path, int Width, int Height);
+
+/// <summary>The size of every sprite of the content set, which the builder draws them at and the game lays out by.</summary>
+public static class SpriteSizes
+{
+    public static readonly SpriteSize Card = new(ContentPaths.Card, 170, 150);
+    public static readonly SpriteSize Field = new(ContentPaths.Field, 200, 170);
+    public static readonly SpriteSize FieldSlog = new(ContentPaths.FieldSlog, 160, 160);
+    public static readonly SpriteSize CardCheck = new(ContentPaths.CardCheck, 316, 136);
+
+    /// <summary>The word-grid tile. Its canvas is taller than the tile: room above the rim keeps it clear of the row above.</summary>
+    public static readonly SpriteSize PreEmpty = new(ContentPaths.PreEmpty, 270, 330);
+    public static readonly SpriteSize PreSuccess = new(ContentPaths.PreSuccess, 270, 330);
+
+    /// <summary>The grid lays tiles out by their rim, about this many units square, not by the clear canvas around it.</summary>
+    public const int TileRim = 260;
+
+    public static readonly SpriteSize Sun = new(ContentPaths.Sun, 360, 360);
+    public static readonly SpriteSize SunSmile = new(ContentPaths.SunSmile, 360, 360);
+    public static readonly SpriteSize SunRays = new(ContentPaths.SunRays, 540, 540);
+    public static readonly SpriteSize ButtonNext = new(ContentPaths.ButtonNext, 170, 170);
+    public static readonly SpriteSize ButtonBack = new(ContentPaths.ButtonBack, 120, 120);
+    public static readonly SpriteSize ButtonStart = new(ContentPaths.ButtonStart, 300, 300);
+    public static readonly SpriteSize ButtonSlogi = new(ContentPaths.ButtonSlogi, 170, 170);
+    public static readonly SpriteSize ButtonMoreGames = new(ContentPaths.ButtonMoreGames, 110, 110);
+    public static readonly SpriteSize ButtonStore = new(ContentPaths.ButtonStore, 110, 110);
+    public static readonly SpriteSize ButtonRestart = new(ContentPaths.ButtonRestart, 120, 120);
+    public static readonly SpriteSize Dialog = new(ContentPaths.Dialog, 720, 380);
+    public static readonly SpriteSize DialogYes = new(ContentPaths.DialogYes, 240, 130);
+    public static readonly SpriteSize DialogNo = new(ContentPaths.DialogNo, 240, 130);
+    public static readonly SpriteSize BackgroundStart = new(ContentPaths.BackgroundStart, 1280, 720);
+    public static readonly SpriteSize BackgroundPre = new(ContentPaths.BackgroundPre, 1280, 720);
+    public static readonly SpriteSize BackgroundWork = new(ContentPaths.BackgroundWork, 1280, 720);
+    public static readonly SpriteSize BackgroundCheck = new(ContentPaths.BackgroundCheck, 1280, 720);
+    public static readonly SpriteSize BackgroundSlog = new(ContentPaths.BackgroundSlog, 1280, 720);
+
+    /// <summary>Every sprite of the Sprites folder.</summary>
+    public static readonly IReadOnlyList<SpriteSize> All =
+    [
+        Card, Field, FieldSlog, CardCheck, PreEmpty, PreSuccess, Sun, SunSmile, SunRays,
+        ButtonNext, ButtonBack, ButtonStart, ButtonSlogi, ButtonMoreGames, ButtonStore, ButtonRestart,
+        Dialog, DialogYes, DialogNo,
+        BackgroundStart, BackgroundPre, BackgroundWork, BackgroundCheck, BackgroundSlog,
+    ];
+
+    /// <summary>Width and height of every frame of a word picture.</summary>
+    public const int PictureSide = 320;
+}

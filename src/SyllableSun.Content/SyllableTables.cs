@@ -1,0 +1,61 @@
+namespace SyllableSun.Content;
+
+/// <summary>One row of the syllable scene: the task syllable, its picture (a task word number) and the letter that ends its word.</summary>
+public sealed record SyllableRow(string Syllable, int Picture, string FinalLetter)
+{
+    /// <summary>The word the scene builds from the syllable and its final letter.</summary>
+    public string Word => Syllable + FinalLetter;
+}
+
+/// <summary>
+/// The syllable scene's fixed tables. Keys match as whole strings, exactly and case-sensitively: a small letter,
+/// a blank or a line break matches no row, and the lookups then give their fallbacks.
+/// </summary>
+public static class SyllableTables
+{
+    /// <summary>The sound name of a letter or syllable without a row.</summary>
+    public const string NoSoundName = "empty";
+
+    /// <summary>The picture number of a syllable without a row.</summary>
+    public const int NoPicture = -1;
+
+    public static readonly IReadOnlyList<SyllableRow> Syllables =
+    [
+        new("БА", 6, "Л"), new("БЕ", 17, "Г"), new("ДЕ", 18, "Д"), new("ДО", 15, "Г"), new("ДУ", 11, "Б"),
+        new("ЖУ", 9, "К"), new("ЗА", 7, "Л"), new("КИ", 19, "Т"), new("КО", 14, "К"), new("КУ", 12, "Б"),
+        new("ЛЕ", 21, "С"), new("ЛЁ", 20, "Д"), new("ЛИ", 22, "С"), new("ЛУ", 4, "Ч"), new("МА", 1, "К"),
+        new("МЕ", 24, "Л"), new("МЁ", 23, "Д"), new("МЯ", 25, "Ч"), new("РА", 5, "К"), new("РИ", 26, "Ф"),
+        new("РО", 16, "Г"), new("СО", 2, "К"), new("ФЕ", 27, "Я"), new("ХЕ", 28, "К"), new("ЧА", 29, "Й"),
+        new("ЧУ", 30, "М"), new("ША", 3, "Г"), new("ЩИ", 31, "Т"),
+    ];
+
+    /// <summary>Letters and syllables with the sound names their clips are named by.</summary>
+    public static readonly IReadOnlyDictionary<string, string> SoundNames = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["А"] = "a", ["Б"] = "b", ["Д"] = "d", ["Е"] = "e", ["Ё"] = "yo", ["Ж"] = "zh", ["З"] = "z", ["И"] = "i",
+        ["К"] = "k", ["Л"] = "l", ["М"] = "m", ["О"] = "o", ["П"] = "p", ["Р"] = "r", ["С"] = "s", ["Т"] = "t",
+        ["У"] = "u", ["Ф"] = "f", ["Х"] = "h", ["Ч"] = "ch", ["Ш"] = "sh", ["Щ"] = "sch", ["Я"] = "ya",
+        ["БА"] = "ba", ["БЕ"] = "be", ["ДЕ"] = "de", ["ДО"] = "do", ["ДУ"] = "du", ["ЖУ"] = "zhu", ["ЗА"] = "za",
+        ["КИ"] = "ki", ["КО"] = "ko", ["КУ"] = "ku", ["ЛЕ"] = "le", ["ЛЁ"] = "lio", ["ЛИ"] = "li", ["ЛУ"] = "lu",
+        ["МА"] = "ma", ["МЕ"] = "me", ["МЁ"] = "mio", ["МЯ"] = "mia", ["РА"] = "ra", ["РИ"] = "ri", ["РО"] = "ro",
+        ["СО"] = "so", ["ФЕ"] = "fe", ["ХЕ"] = "he", ["ЧА"] = "cha", ["ЧУ"] = "chu", ["ША"] = "sha", ["ЩИ"] = "schi",
+        ["БО"] = "bo", ["ЗО"] = "zo", ["ЗУ"] = "zu", ["КЕ"] = "ke", ["МО"] = "mo", ["ПА"] = "pa", ["ПО"] = "po",
+        ["СЕ"] = "se", ["ТИ"] = "ti", ["ТО"] = "to",
+    };
+
+    private static readonly Dictionary<string, SyllableRow> RowsBySyllable =
+        Syllables.ToDictionary(r => r.Syllable, StringComparer.Ordinal);
+
+    /// <summary>The sound name of a letter or syllable, or "empty".</summary>
+    public static string SoundName(string? key) =>
+        key != null && SoundNames.TryGetValue(key, out var name) ? name : NoSoundName;
+
+    /// <summary>The picture number of a task syllable, or -1.</summary>
+    public static int PictureNumber(string? syllable) => Row(syllable)?.Picture ?? NoPicture;
+
+    /// <summary>The letter that ends the word of a task syllable, or null.</summary>
+    public static string? FinalLetter(string? syllable) => Row(syllable)?.FinalLetter;
+
+    private static SyllableRow? Row(string? syllable) =>
+        syllable != null && RowsBySyllable.TryGetValue(syllable, out var row) ? row : null;
+}
