@@ -45,7 +45,7 @@ public static class SceneSlog
         add.AddComponent<FieldAddSlog>();
 
         SceneKit.Control<ButtonNextSlog>(world, "ButtonNextSlog", canvas, ContentPaths.ButtonNext, SlogLayout.NextPosition, b => b.NextSlog);
-        ShellLayout.BackToStart(world, canvas);
+        ShellLayout.Control<ButtonUpStart>(world, "ButtonUpStart", canvas, ContentPaths.ButtonBack, SlogLayout.HomePosition, b => b.GoToSceneStart);
 
         // Last: the manager sets up the first task at once and needs every object above.
         var manager = world.CreateObject("SlogTaskManager");

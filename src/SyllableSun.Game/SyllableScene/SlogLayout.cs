@@ -23,6 +23,9 @@ public static class SlogLayout
     /// <summary>The picture grows above the word's resting place.</summary>
     public static readonly Vector2 PicturePosition = new(125, 90);
 
+    /// <summary>The way home sits top right, where the word scene has its way back: the sun's rays fill the top left.</summary>
+    public static readonly Vector2 HomePosition = new(565, 275);
+
     /// <summary>Where the next-syllable control appears, where the word scene shows its Next.</summary>
     public static readonly Vector2 NextPosition = new(530, -240);
 
@@ -37,7 +40,7 @@ public static class SlogLayout
     /// <summary>The final letter and then the whole word.</summary>
     public static readonly TextStyle AddedLetter = CardLetter;
 
-    public static readonly TextStyle SunSyllable = new(120, LetterColor);
+    public static readonly TextStyle SunSyllable = new(150, LetterColor);
 
     // Scenery below the dealt cards (order 0); the growing word above the fields it joins.
     public const int RaysOrder = -6;
