@@ -11,6 +11,9 @@ public static class Layout
     /// <summary>The canvas's top-left corner as an anchor: anchored positions then run right and down (negative y).</summary>
     public static readonly Vector2 TopLeft = new(0f, 1f);
 
+    /// <summary>The canvas's centre as an anchor: anchored positions then run right and up from the world origin.</summary>
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     /// <summary>The view's centre as an anchored position from the canvas's top-left corner.</summary>
     public static readonly Vector2 ViewCentre = new(CanvasSize.X / 2, -CanvasSize.Y / 2);
 

@@ -2,21 +2,69 @@ using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Kit;
 using SyllableSun.Game.Shell;
+using SyllableSun.Game.SyllableScene;
 
 namespace SyllableSun.Game.Scenes;
 
-/// <summary>Layout of "Scene_Slog": for now a friendly note and the way back to the title.</summary>
+/// <summary>Layout of "Scene_Slog": the sun with the syllable, two letter fields, the add field, the picture, the controls.</summary>
 public static class SceneSlog
 {
     public static void Build(World world)
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
-        var canvas = SceneKit.Canvas(world);
         SceneKit.Backdrop(world, ContentPaths.BackgroundSlog);
+        var canvas = SceneKit.Canvas(world);
 
-        var note = SceneKit.Rect(world, "Soon", canvas, Layout.ViewCentre, Layout.TopLeft);
-        SceneKit.Label(note, "Скоро!", SceneStart.TitleStyle with { Size = 120 });
+        world.CreateObject("SetSoundSlog").AddComponent<SetSoundSlog>();
 
-        ShellLayout.BackToStart(world, canvas);
+        var rays = SceneKit.Rect(world, "SunRays", canvas, SlogLayout.SunPosition);
+        SceneKit.Sprite(rays, ContentPaths.SunRays, SlogLayout.RaysOrder);
+        rays.transform.localScale = new Vector3(SlogLayout.SunScale, SlogLayout.SunScale, 1f);
+
+        var sun = SceneKit.Rect(world, "SunSlog", canvas, SlogLayout.SunPosition);
+        SceneKit.Sprite(sun, ContentPaths.Sun, SlogLayout.SunOrder);
+        sun.transform.localScale = new Vector3(SlogLayout.SunScale, SlogLayout.SunScale, 1f);
+        sun.AddComponent<BoxCollider2D>();
+        Text(world, sun, SlogLayout.SunSyllable, SlogLayout.SunOrder);
+        sun.AddComponent<SunSlog>();
+
+        var picture = SceneKit.Rect(world, "ShowPict", canvas, SlogLayout.PicturePosition);
+        picture.transform.localScale = Vector3.Zero;
+        picture.AddComponent<SpriteRenderer>().sortingOrder = SlogLayout.PictureOrder;
+        // The picture takes presses over its whole frame, whatever its sprite.
+        picture.AddComponent<BoxCollider2D>().size = new Vector2(320, 320);
+        picture.AddComponent<ShowPict>();
+
+        Field<FieldSlog1>(world, canvas, "FieldSlog1", SlogLayout.FieldOnePosition);
+        Field<FieldSlog2>(world, canvas, "FieldSlog2", SlogLayout.FieldTwoPosition);
+
+        var add = SceneKit.Rect(world, "FieldAddSlog", canvas, SlogLayout.AddFieldPosition);
+        SceneKit.Sprite(add, ContentPaths.FieldSlog, SlogLayout.AddFieldOrder);
+        add.transform.localScale = Vector3.Zero;
+        Text(world, add, SlogLayout.AddedLetter, SlogLayout.AddFieldOrder);
+        add.AddComponent<FieldAddSlog>();
+
+        SceneKit.Control<ButtonNextSlog>(world, "ButtonNextSlog", canvas, ContentPaths.ButtonNext, SlogLayout.NextPosition, b => b.NextSlog);
+        ShellLayout.Control<ButtonUpStart>(world, "ButtonUpStart", canvas, ContentPaths.ButtonBack, SlogLayout.HomePosition, b => b.GoToSceneStart);
+
+        // Last: the manager sets up the first task at once and needs every object above.
+        var manager = world.CreateObject("SlogTaskManager");
+        manager.AddComponent<AudioSource>();
+        manager.AddComponent<SlogTaskManager>();
+    }
+
+    private static void Field<T>(World world, RectTransform canvas, string name, Vector2 position) where T : LetterField, new()
+    {
+        var field = SceneKit.Rect(world, name, canvas, position);
+        SceneKit.Sprite(field, ContentPaths.FieldSlog, SlogLayout.FieldOrder);
+        Text(world, field, SlogLayout.FieldHint, SlogLayout.FieldOrder);
+        field.AddComponent<T>();
+    }
+
+    // The text rides on a child, so the object's own sprite and its text are drawn in order.
+    private static void Text(World world, GameObject parent, TextStyle style, int order)
+    {
+        var obj = SceneKit.Rect(world, parent.name + "Text", (RectTransform)parent.transform, Vector2.Zero);
+        SceneKit.Label(obj, "", style).sortingOrder = order;
     }
 }

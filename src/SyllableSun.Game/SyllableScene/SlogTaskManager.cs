@@ -1,0 +1,218 @@
+using System.Numerics;
+using SyllableSun.Engine;
+
+namespace SyllableSun.Game.SyllableScene;
+
+/// <summary>Runs the syllable scene: picks a syllable, deals its two letter cards, and starts the word once it is built.</summary>
+public sealed class SlogTaskManager : Behaviour
+{
+    /// <summary>Where the two letter cards may lie, from the canvas centre; each deal uses the first two after a shuffle.</summary>
+    public static readonly Vector2[] DealPositions =
+    [
+        new(-424, -221), new(463, -158), new(37, -248), new(-192, -164), new(459, 3),
+    ];
+
+    public Vector2[] literaPositions = [];
+    public string[] allSlog = [];
+    public char[] litera = new char[2];
+    public int numTaskSlog;
+    public string taskSlog = "";
+    public string taskSlogWord = "";
+    public FieldSlog1? fieldSlog1;
+    public FieldSlog2? fieldSlog2;
+    public FieldAddSlog? fieldAddSlog;
+    public string[] allSlogLatin = [];
+    public Sprite? taskSlogPict;
+    public ShowPict? showPict;
+    public AudioClip? soundTaskWord;
+    public AudioClip? soundTaskSlog;
+    public string addSlog = "";
+    public string finalWord = "";
+
+    /// <summary>The draws of the task and the deal; any uniform source serves, tests seed their own.</summary>
+    public Random random = new();
+
+    /// <summary>Remove the letter cards that are not in place.</summary>
+    public event Action? DestroyOldCardsSlog;
+
+    /// <summary>Remove the letter labels.</summary>
+    public event Action? DestroyCardsTextSlog;
+
+    /// <summary>The task syllable is complete.</summary>
+    public event Action? slogTaskSuccess;
+
+    // Runs while the scene loads: the fields, the sun and the picture find the first task set when they start.
+    protected override void Awake()
+    {
+        literaPositions = new Vector2[DealPositions.Length];
+        SetliteraPositions();
+        CsvReader();
+        TaskSlog();
+        CardMaker();
+        AddSlog(taskSlog);
+    }
+
+    protected override void Start() => fieldAddSlog = FindObjectOfType<FieldAddSlog>();
+
+    public void SetliteraPositions() => DealPositions.CopyTo(literaPositions, 0);
+
+    public void CsvReader()
+    {
+        allSlog = (Resources.LoadText(ContentPaths.Slogi) ?? "").Split(',');
+        allSlogLatin = (Resources.LoadText(ContentPaths.SlogiWords) ?? "").Split(',');
+    }
+
+    /// <summary>Chooses a syllable at random and sets up its sounds, picture, sun and fields; the syllable is spoken.</summary>
+    public void TaskSlog()
+    {
+        numTaskSlog = random.Next(allSlog.Length);
+        taskSlog = allSlog[numTaskSlog];
+        // A words table shorter than the syllables is a content error; the word is then silent rather than fatal.
+        taskSlogWord = numTaskSlog < allSlogLatin.Length ? allSlogLatin[numTaskSlog] : "";
+        soundTaskWord = Resources.LoadClip(ContentPaths.SoundWord(taskSlogWord));
+        var names = FindObjectOfType<SetSoundSlog>();
+        soundTaskSlog = Resources.LoadClip(ContentPaths.SoundSlog(names?.SetSoundTaskSlog(taskSlog) ?? SyllableTables.NoSoundName));
+        taskSlogPict = Resources.LoadSprite(ContentPaths.AnimationFrame(SetNumPict(taskSlog), 0));
+        SetPartsOfSlog(numTaskSlog);
+
+        var sun = FindObjectOfType<SunSlog>();
+        fieldSlog1 = FindObjectOfType<FieldSlog1>();
+        fieldSlog2 = FindObjectOfType<FieldSlog2>();
+        if (sun != null)
+        {
+            sun.sunTaskSlog = taskSlog;
+            sun.SetSunSlogTask();
+        }
+        if (fieldSlog1 != null)
+        {
+            fieldSlog1.taskLiteraOne = litera[0].ToString();
+            fieldSlog1.SetTaskFieldSlog1();
+        }
+        if (fieldSlog2 != null)
+        {
+            fieldSlog2.taskLiteraTwo = litera[1].ToString();
+            fieldSlog2.SetTaskFieldSlog2();
+        }
+        PlaySoundTaskSlog();
+    }
+
+    public void SetPartsOfSlog(int num)
+    {
+        var syllable = allSlog[num];
+        // An element shorter than two letters is a content error; its missing letters stay blank.
+        litera = [syllable.Length > 0 ? syllable[0] : ' ', syllable.Length > 1 ? syllable[1] : ' '];
+    }
+
+    /// <summary>The picture number of a task syllable, or -1.</summary>
+    public int SetNumPict(string TaskSlog) => SyllableTables.PictureNumber(TaskSlog);
+
+    /// <summary>Takes the syllable's final letter; a syllable without one leaves the previous letter.</summary>
+    public void AddSlog(string taskSlog)
+    {
+        if (SyllableTables.FinalLetter(taskSlog) is { } letter) addSlog = letter;
+    }
+
+    /// <summary>An unbiased shuffle of the deal positions, continuing from the order the last deal left.</summary>
+    public void MixCardsPositions()
+    {
+        for (var k = literaPositions.Length - 1; k > 0; k--)
+        {
+            var a = random.Next(k + 1);
+            (literaPositions[a], literaPositions[k]) = (literaPositions[k], literaPositions[a]);
+        }
+    }
+
+    /// <summary>Deals the two letter cards: the first letter belongs on field 1, the second on field 2.</summary>
+    public void CardMaker()
+    {
+        MixCardsPositions();
+        var sprite = Resources.LoadSprite(ContentPaths.Card);
+        for (var i = 0; i < 2; i++)
+        {
+            var obj = CreateObject("objCard");
+            var rect = obj.AddComponent<RectTransform>();
+            var card = obj.AddComponent<CardSlog>();
+            var renderer = obj.AddComponent<SpriteRenderer>();
+            obj.AddComponent<BoxCollider>();
+            obj.AddComponent<AudioSource>();
+            renderer.sprite = sprite;
+
+            rect.anchoredPosition = literaPositions[i];
+            card.startPosition = literaPositions[i];
+            card.slog = litera[i].ToString();
+            card.rightCard = true;
+            card.numPart = i + 1;
+            var field = i == 0 ? (Behaviour?)fieldSlog1 : fieldSlog2;
+            if (field?.transform is RectTransform fieldRect) card.targetPosition = fieldRect.anchoredPosition;
+        }
+    }
+
+    /// <summary>The second letter is in place: the syllable is announced, the fields close up and the word begins.</summary>
+    public void SetEventTaskSuccess()
+    {
+        PlaySoundCardOk();
+        slogTaskSuccess?.Invoke();
+        DestroyOldCardsSlog?.Invoke();
+        showPict = FindObjectOfType<ShowPict>();
+        PlaySoundTaskSlog();
+        fieldSlog2?.DeletDistance();
+        fieldSlog1?.DeletDistance();
+        fieldAddSlog?.Scaling();
+    }
+
+    /// <summary>Removes the loose letter cards and every letter label.</summary>
+    public void CardsClean()
+    {
+        if (FindObjectOfType<CardSlog>() != null) DestroyOldCardsSlog?.Invoke();
+        if (FindObjectOfType<CardSlogText>() != null) DestroyCardsTextSlog?.Invoke();
+    }
+
+    /// <summary>Clears the scene and sets up a new random syllable.</summary>
+    public void RestartTaskSlog()
+    {
+        // Every card of the old task goes, a placed one too: it would otherwise lie blank under the new cards.
+        foreach (var card in FindObjectsOfType<CardSlog>()) Destroy(card.gameObject);
+        CardsClean();
+
+        // The fields go back before the deal, so the new cards aim at where their letters will stand.
+        var fieldSprite = Resources.LoadSprite(ContentPaths.FieldSlog);
+        if (fieldSlog2 != null)
+        {
+            fieldSlog2.fieldActive = false;
+            fieldSlog2.count = 0;
+            fieldSlog2.Restore(fieldSprite);
+        }
+        if (fieldSlog1 != null)
+        {
+            fieldSlog1.count = 0;
+            fieldSlog1.Restore(fieldSprite);
+        }
+
+        TaskSlog();
+        CardMaker();
+        AddSlog(taskSlog);
+
+        var picture = showPict ?? FindObjectOfType<ShowPict>();
+        picture?.RestartTaskPict();
+        if (fieldAddSlog != null)
+        {
+            fieldAddSlog.addSlog = addSlog;
+            fieldAddSlog.SetAddSlog();
+            fieldAddSlog.count = 0;
+            fieldAddSlog.HideAddSlog();
+            if (fieldAddSlog.GetComponent<SpriteRenderer>() is { } addRenderer) addRenderer.sprite = fieldSprite;
+        }
+        if (picture != null) picture.scale = 0;
+        FindObjectOfType<ButtonNextSlog>()?.HideButton();
+        Resources.ForcedCollection();
+    }
+
+    /// <summary>The acceptance chime, loaded anew each time.</summary>
+    public void PlaySoundCardOk() => PlayOnce(Resources.LoadClip(ContentPaths.CardOk));
+
+    public void PlaySoundTaskWord() => PlayOnce(soundTaskWord);
+
+    public void PlaySoundTaskSlog() => PlayOnce(soundTaskSlog);
+
+    private void PlayOnce(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
+}
