@@ -126,6 +126,34 @@ public class WorkSceneTests
         Assert.Equal(accepted ? 1 : 5, game.Cards(1).Length);
     }
 
+    // The desktop hands over the last move and the release in one frame; the drop counts where the card is then.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RightCard_IsJudgedWhereItIsAtTheRelease_WhenTheLastMoveComesInTheSameFrame(bool arrives)
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(5);
+        var card = game.RightCard(1);
+        var start = card.transform.position;
+        var field = game.FieldCentre(1);
+
+        game.PointerDown(card.Where());
+        game.Step();
+        if (!arrives)
+        {
+            game.PointerMove(field);
+            game.Step();
+        }
+        game.MoveAndRelease(arrives ? field : new Vector2(-500, 250));
+
+        var release = game.World.Time.frameCount;
+        Assert.Equal(arrives, game.PlayedInFrame(ContentPaths.CardOk, release));
+        Assert.Equal(!arrives, game.PlayedInFrame(ContentPaths.CardNot, release));
+        Assert.Equal(arrives ? new Vector3(field, 0) : start, card.transform.position);
+        Assert.Equal(arrives, game.Find<FieldPartOne>()!.FieldIsOccupied);
+    }
+
     [Fact]
     public void WrongCard_DroppedOnItsFieldOrFarAway_GoesBackWithTheRejectSound()
     {

@@ -91,7 +91,9 @@ public sealed class Card : Behaviour, IDragHandler
         }
     }
 
-    protected override void Update() => currentPosition = transform.position - targetPosition;
+    protected override void Update() => RefreshOffset();
+
+    private void RefreshOffset() => currentPosition = transform.position - targetPosition;
 
     protected override void OnPointerDown() => audioData?.Play();
 
@@ -113,6 +115,8 @@ public sealed class Card : Behaviour, IDragHandler
         // A placed card stays put; judging it again would rebuild the word from the wrong syllables.
         if (cardSetup) return;
 
+        // The last move may come in the release's own frame, after this frame's refresh: judge where the card is now.
+        RefreshOffset();
         if (!rightCard || MathF.Abs(currentPosition.X) >= CatchDistance || MathF.Abs(currentPosition.Y) >= CatchDistance)
         {
             PlaySoundCardNot();
