@@ -115,7 +115,7 @@ public sealed class Card : Behaviour, IDragHandler
         // A placed card stays put; judging it again would rebuild the word from the wrong syllables.
         if (cardSetup) return;
 
-        // The last move may come in the release's own frame, after this frame's refresh: judge where the card is now.
+        // Input comes before the per-frame refresh, and the last move may arrive with the release: judge where the card is now.
         RefreshOffset();
         if (!rightCard || MathF.Abs(currentPosition.X) >= CatchDistance || MathF.Abs(currentPosition.Y) >= CatchDistance)
         {
