@@ -390,7 +390,7 @@ public class WorkSceneTests
     }
 
     [Fact]
-    public void NextButton_OnTheLastWordDoesNothingAndStays()
+    public void NextButton_OnTheLastWordLeadsToTheWordGridShowingItsMark()
     {
         using var game = new GameHarness();
         game.OpenWorkReady(64);
@@ -399,11 +399,10 @@ public class WorkSceneTests
         game.StepUntil(() => next.Rect().anchoredPosition == next.visiblePositition, 200);
 
         game.Tap(GameHarness.FromTopLeft(1170, -590));
-        game.Step();
-        Assert.Equal(SceneNames.Work, game.ActiveScene);
-        Assert.Same(next, game.Find<ButtonNext>());
+        game.Step(2);
+        Assert.Equal(SceneNames.Pre, game.ActiveScene);
         Assert.Equal(64, game.Game.taskNumber);
-        Assert.Equal(next.visiblePositition, next.Rect().anchoredPosition);
+        Assert.True(game.Tile(64).preSuccess);
     }
 
     [Theory]
