@@ -24,10 +24,10 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPress
     public float wheelStep = 200f;
 
     private const float StopSpeed = 1f;
+    private const float WheelGlideRate = 12f;
 
     // A glide slower than this, in content units per second, looks still: a press stops it and is a tap as well.
     private const float StillSpeed = 30f;
-    private const float WheelGlideRate = 12f;
 
     private bool _dragging;
     private bool _held;
@@ -52,7 +52,7 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPress
         return moving;
     }
 
-    // Content held past an end springs back from here.
+    // Let go, content held beyond an end springs back from the next frame on.
     public void OnRelease(PointerEventData data) => _held = false;
 
     public void OnBeginDrag(PointerEventData data)
@@ -113,6 +113,7 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPress
             _lastFrameX = x;
             return;
         }
+        // A finger resting on the content holds it where it is.
         if (_held) return;
 
         if (_wheelTarget is { } target)
