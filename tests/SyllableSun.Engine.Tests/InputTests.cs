@@ -22,6 +22,20 @@ public class InputTests : EngineTest
         public void OnScroll(PointerEventData data) => Write($"Scroll {data.scrollDelta}");
     }
 
+    /// <summary>Hears the presses below it and, when told to, keeps them from the pressed object.</summary>
+    private sealed class Holder : Probe, IPressHandler
+    {
+        public bool Withhold { get; set; }
+
+        public bool OnPress(PointerEventData data)
+        {
+            Write("Press");
+            return Withhold;
+        }
+
+        public void OnRelease(PointerEventData data) => Write("Release");
+    }
+
     private T Pressable<T>(string name, Vector2 at, int order = 0, Transform? parent = null) where T : Probe, new()
     {
         var obj = SpriteAt(name, at, order, parent);
@@ -101,6 +115,20 @@ public class InputTests : EngineTest
         H.PointerUp(new Vector2(200, 0));
         H.Step();
         Assert.Equal(["a.Down@2", "a.Up@3"], Pointer);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "holder.Press@2", "child.Down@2", "child.Up@2", "holder.Release@2" })]
+    [InlineData(true, new[] { "holder.Press@2", "holder.Release@2" })]
+    public void PressHandlerAbove_HearsThePressFirstAndTheReleaseLast_AndMayKeepBothFromThePressedObject(bool withhold, string[] expected)
+    {
+        var holder = World.CreateObject("holder").AddComponent<Holder>();
+        holder.Withhold = withhold;
+        Pressable<Probe>("child", Vector2.Zero, parent: holder.transform);
+        H.Step();
+
+        H.Tap(Vector2.Zero);
+        Assert.Equal(expected, Pointer);
     }
 
     [Theory]

@@ -2,7 +2,9 @@ using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Shell;
+using SyllableSun.Game.SyllableScene;
 using SyllableSun.Game.Tests.Support;
+using SyllableSun.Game.WorkScene;
 
 namespace SyllableSun.Game.Tests;
 
@@ -85,6 +87,45 @@ public class NavigationTests
                 break;
         }
         Assert.Equal(scene, game.ActiveScene);
+    }
+
+    public static TheoryData<string, string> PressedControls => new()
+    {
+        { SceneNames.Start, "ButtonStart" },
+        { SceneNames.Start, "ButtonSlogi" },
+        { SceneNames.Pre, "ButtonUpStart" },
+        { SceneNames.Pre, "Pre" },
+        { SceneNames.Work, "ButtonUp" },
+        { SceneNames.Work, "ButtonNext" },
+        { SceneNames.Slog, "ButtonUpStart" },
+        { SceneNames.Slog, "ButtonNextSlog" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressedControls))]
+    public void PressingAControlOrATile_PlaysTheShortPressSoundFromIt(string scene, string name)
+    {
+        using var game = new GameHarness();
+        Reach(game, scene);
+        game.Step(2);
+        if (name == "ButtonNext")
+        {
+            var next = game.Find<ButtonNext>()!;
+            game.CompleteWord();
+            game.StepUntil(() => next.Rect().anchoredPosition == next.visiblePositition, 200);
+        }
+        game.Find<ButtonNextSlog>()?.ShowButton();
+        game.Step();
+        var control = game.Object(name);
+        game.World.Audio.ClearRecord();
+
+        game.PointerDown(game.WorldOf(name));
+        game.Step();
+
+        var click = Assert.Single(game.Sounds, s => s.Path == ContentPaths.NaviClick);
+        Assert.Same(control, click.Source);
+        Assert.Equal(game.World.Time.frameCount, click.Frame);
+        Assert.False(click.OneShot);
     }
 
     [Theory]

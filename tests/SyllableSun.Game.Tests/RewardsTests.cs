@@ -157,6 +157,24 @@ public class RewardsTests
     }
 
     [Fact]
+    public void PictureOfOneFrame_TakesPressesOverItsWholeFrameAndSpeaksTheWord()
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(63);
+        var animation = game.Find<ShowAnimation>()!;
+        var word = ContentPaths.SoundWord(game.Content.WordSound(63));
+        game.CompleteWord();
+        game.StepUntil(() => animation.showTime, 300);
+        game.Step(5);
+        Assert.Null(animation.GetComponent<SpriteRenderer>()!.sprite);
+
+        // Near a corner of the frame as drawn at one and a half times its size.
+        var reach = SpriteSizes.PictureSide * 1.5f / 2f - 5f;
+        game.Tap(GameHarness.FromTopLeft(Centre.X, Centre.Y) + new Vector2(-reach, reach));
+        Assert.Contains(game.Sounds, s => s.Path == word && s.OneShot && s.Frame == game.World.Time.frameCount);
+    }
+
+    [Fact]
     public void PictureInTheCentre_IgnoresPressesUntilItHasPlayedThenSpeaksAndReplays()
     {
         using var game = new GameHarness();

@@ -102,6 +102,30 @@ public sealed class SyllableSceneTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FirstCard_IsJudgedWhereItIsAtTheRelease_WhenTheLastMoveComesInTheSameFrame(bool arrives)
+    {
+        using var game = SyllableScenePlay.OpenSlog("КУ");
+        game.Step(SyllableScenePlay.SlideFrames);
+        var card = game.LetterCard(1);
+        var field = game.Find<FieldSlog1>()!.Anchored();
+
+        game.PointerDown(card.Anchored());
+        game.Step();
+        if (!arrives)
+        {
+            game.PointerMove(field);
+            game.Step();
+        }
+        game.MoveAndRelease(arrives ? field : field + new Vector2(0, -300));
+
+        Assert.Equal(arrives, card.cardSetup);
+        Assert.Equal(arrives ? field : card.startPosition, card.Anchored());
+        Assert.Equal(arrives ? ContentPaths.CardOk : ContentPaths.CardNot, game.Sounds[^1].Path);
+    }
+
+    [Theory]
     [InlineData(false, 0f, false)]
     [InlineData(true, 119f, true)]
     [InlineData(true, -119f, true)]

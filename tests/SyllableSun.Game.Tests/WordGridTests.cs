@@ -192,6 +192,34 @@ public class WordGridTests
     }
 
     [Fact]
+    public void PressOnTheGlidingGrid_StopsItAndIsNoTap_TheNextTapPicks()
+    {
+        using var game = new GameHarness();
+        game.OpenGrid();
+        var gap = (game.Tile(1).WorldOf() + game.Tile(2).WorldOf()) / 2;
+        game.Drag(gap, gap + new Vector2(-400, 0), moveFrames: 4);
+        game.Step(5);
+        Assert.True(game.Scroll().Velocity < -1000, $"the flick should glide fast, was {game.Scroll().Velocity}");
+
+        var tile = game.FindAll<Pre>().Where(t => t.preTaskNumber <= 32).MinBy(t => MathF.Abs(t.WorldOf().X))!;
+        var finger = tile.WorldOf();
+        game.PointerDown(finger);
+        game.Step();
+        var held = game.ContentX();
+        game.Step(30);
+        Assert.Equal(held, game.ContentX());
+
+        game.PointerUp(finger);
+        game.Step(2);
+        Assert.Equal(SceneNames.Pre, game.ActiveScene);
+        Assert.Equal(held, game.ContentX());
+
+        game.Tap(finger);
+        Assert.Equal(SceneNames.Work, game.ActiveScene);
+        Assert.Equal(tile.preTaskNumber, game.Game.taskNumber);
+    }
+
+    [Fact]
     public void Drag_PastEitherEndGivesWayLessAndSpringsBack()
     {
         using var game = new GameHarness();

@@ -126,6 +126,34 @@ public class WorkSceneTests
         Assert.Equal(accepted ? 1 : 5, game.Cards(1).Length);
     }
 
+    // The desktop hands over the last move and the release in one frame; the drop counts where the card is then.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RightCard_IsJudgedWhereItIsAtTheRelease_WhenTheLastMoveComesInTheSameFrame(bool arrives)
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(5);
+        var card = game.RightCard(1);
+        var start = card.transform.position;
+        var field = game.FieldCentre(1);
+
+        game.PointerDown(card.Where());
+        game.Step();
+        if (!arrives)
+        {
+            game.PointerMove(field);
+            game.Step();
+        }
+        game.MoveAndRelease(arrives ? field : new Vector2(-500, 250));
+
+        var release = game.World.Time.frameCount;
+        Assert.Equal(arrives, game.PlayedInFrame(ContentPaths.CardOk, release));
+        Assert.Equal(!arrives, game.PlayedInFrame(ContentPaths.CardNot, release));
+        Assert.Equal(arrives ? new Vector3(field, 0) : start, card.transform.position);
+        Assert.Equal(arrives, game.Find<FieldPartOne>()!.FieldIsOccupied);
+    }
+
     [Fact]
     public void WrongCard_DroppedOnItsFieldOrFarAway_GoesBackWithTheRejectSound()
     {
@@ -362,7 +390,7 @@ public class WorkSceneTests
     }
 
     [Fact]
-    public void NextButton_OnTheLastWordDoesNothingAndStays()
+    public void NextButton_OnTheLastWordLeadsToTheWordGridShowingItsMark()
     {
         using var game = new GameHarness();
         game.OpenWorkReady(64);
@@ -371,11 +399,10 @@ public class WorkSceneTests
         game.StepUntil(() => next.Rect().anchoredPosition == next.visiblePositition, 200);
 
         game.Tap(GameHarness.FromTopLeft(1170, -590));
-        game.Step();
-        Assert.Equal(SceneNames.Work, game.ActiveScene);
-        Assert.Same(next, game.Find<ButtonNext>());
+        game.Step(2);
+        Assert.Equal(SceneNames.Pre, game.ActiveScene);
         Assert.Equal(64, game.Game.taskNumber);
-        Assert.Equal(next.visiblePositition, next.Rect().anchoredPosition);
+        Assert.True(game.Tile(64).preSuccess);
     }
 
     [Theory]

@@ -70,6 +70,14 @@ public class Harness : IDisposable
     public void PointerUp(Vector2 world, int pointerId = 0) =>
         Input.Queue(new PointerEvent(PointerEventKind.Up, ToScreen(world), PointerId: pointerId));
 
+    /// <summary>Moves a held pointer and lets it go in the same frame, as the desktop delivers a fast drop.</summary>
+    public void MoveAndRelease(Vector2 world, int pointerId = 0)
+    {
+        PointerMove(world, pointerId);
+        PointerUp(world, pointerId);
+        Step();
+    }
+
     public void Wheel(Vector2 world, float travel) => Input.Queue(new PointerEvent(PointerEventKind.Wheel, ToScreen(world), travel));
 
     /// <summary>Press and release at one point within a single frame.</summary>

@@ -29,6 +29,15 @@ public interface IDragHandler
     void OnEndDrag(PointerEventData data);
 }
 
+/// <summary>Hears each press that lands on the object or on any object below it, before the pressed object does, and its release after.</summary>
+public interface IPressHandler
+{
+    /// <summary>True keeps the press from the pressed object: it then hears neither the press nor its release.</summary>
+    bool OnPress(PointerEventData data);
+
+    void OnRelease(PointerEventData data);
+}
+
 /// <summary>Receives mouse-wheel scrolling over the object or any object below it.</summary>
 public interface IScrollHandler
 {

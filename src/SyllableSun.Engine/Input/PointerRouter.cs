@@ -22,6 +22,8 @@ internal sealed class PointerRouter
         public bool InUse;
         public int PointerId;
         public GameObject? Pressed;
+        public IPressHandler? PressHandler;
+        public bool PressWithheld;
         public IDragHandler? DragHandler;
         public bool Dragging;
         public Vector2 PressScreen;
@@ -57,11 +59,14 @@ internal sealed class PointerRouter
         capture.InUse = true;
         capture.PointerId = pointerId;
         capture.Pressed = hit;
+        capture.PressHandler = FindUp<IPressHandler>(hit);
         capture.DragHandler = dragHandler;
         capture.Dragging = false;
         capture.PressScreen = screen;
         capture.LastScreen = screen;
-        Press(hit, down: true);
+        Fill(pointerId, screen, Vector2.Zero);
+        capture.PressWithheld = Deliver(capture.PressHandler, down: true);
+        if (!capture.PressWithheld) Press(hit, down: true);
     }
 
     private void Move(Capture capture, Vector2 screen)
@@ -95,12 +100,16 @@ internal sealed class PointerRouter
             Deliver(handler, DragStep.End);
         }
         var pressed = capture.Pressed;
+        var pressHandler = capture.PressHandler;
+        var withheld = capture.PressWithheld;
         capture.InUse = false;
         capture.Pressed = null;
+        capture.PressHandler = null;
         capture.DragHandler = null;
         capture.Dragging = false;
-        if (pressed == null || pressed.IsDestroyed) return;
-        Press(pressed, down: false);
+        if (!withheld && pressed is { IsDestroyed: false }) Press(pressed, down: false);
+        Fill(capture.PointerId, screen, Vector2.Zero);
+        Deliver(pressHandler, down: false);
     }
 
     private void Wheel(int pointerId, Vector2 screen, float wheel)
@@ -126,6 +135,22 @@ internal sealed class PointerRouter
             }
             catch (Exception e) when (!_world.RethrowFaults) { _world.Objects.Contain(b, down ? "OnPointerDown" : "OnPointerUp", e); }
         }
+    }
+
+    // True when the handler keeps the press from the pressed object.
+    private bool Deliver(IPressHandler? handler, bool down)
+    {
+        if (handler == null || IsOff(handler)) return false;
+        try
+        {
+            if (down) return handler.OnPress(_data);
+            handler.OnRelease(_data);
+        }
+        catch (Exception e) when (!_world.RethrowFaults)
+        {
+            Contain(handler, down ? nameof(IPressHandler.OnPress) : nameof(IPressHandler.OnRelease), e);
+        }
+        return false;
     }
 
     private enum DragStep { Begin, Drag, End }

@@ -6,9 +6,10 @@ namespace SyllableSun.Engine;
 /// <remarks>
 /// Sits on the viewport object, whose rectangle is the visible window onto <see cref="content"/>. Give the viewport
 /// a hit area over the whole view so drags that start between the content's own hit areas still scroll; drags on
-/// hit areas inside the content reach this handler because it sits above them.
+/// hit areas inside the content reach this handler because it sits above them. A press on moving content stops it
+/// and is kept from the content: only the next press is a tap on what lies under it, as in any touch list.
 /// </remarks>
-public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler
+public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPressHandler
 {
     /// <summary>The scrolled rectangle, a child of the viewport, moved by its anchored position.</summary>
     public RectTransform? content;
@@ -25,7 +26,11 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler
     private const float StopSpeed = 1f;
     private const float WheelGlideRate = 12f;
 
+    // A glide slower than this, in content units per second, looks still: a press stops it and is a tap as well.
+    private const float StillSpeed = 30f;
+
     private bool _dragging;
+    private bool _held;
     private float _velocity;
     private float _springSpeed;
     private float _dragStartX;
@@ -35,6 +40,20 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler
 
     /// <summary>Current glide speed in content units per second.</summary>
     public float Velocity => _velocity;
+
+    public bool OnPress(PointerEventData data)
+    {
+        if (content == null) return false;
+        var moving = MathF.Abs(_velocity) >= StillSpeed || _wheelTarget != null || Overshoot(content.anchoredPosition.X) != 0f;
+        _held = true;
+        _velocity = 0f;
+        _springSpeed = 0f;
+        _wheelTarget = null;
+        return moving;
+    }
+
+    // Let go, content held beyond an end springs back from the next frame on.
+    public void OnRelease(PointerEventData data) => _held = false;
 
     public void OnBeginDrag(PointerEventData data)
     {
@@ -94,6 +113,8 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler
             _lastFrameX = x;
             return;
         }
+        // A finger resting on the content holds it where it is.
+        if (_held) return;
 
         if (_wheelTarget is { } target)
         {

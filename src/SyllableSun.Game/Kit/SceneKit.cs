@@ -89,6 +89,8 @@ public static class SceneKit
         var obj = Rect(world, name, parent, anchoredPosition, anchor);
         Sprite(obj, spritePath, sortingOrder);
         obj.AddComponent<BoxCollider2D>();
+        // Every control answers a press with the short sound, as the cards do.
+        PressSound.AddTo(obj);
         return obj;
     }
 }

@@ -42,7 +42,8 @@ public static class SceneWork
         var animation = SceneKit.Rect(world, "ShowAnimation", canvas, Layout.ViewCentre, Layout.TopLeft);
         animation.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
         animation.AddComponent<SpriteRenderer>().sortingOrder = AnimationOrder;
-        animation.AddComponent<BoxCollider2D>();
+        // The whole frame takes presses, also before a frame is shown and for a picture with none to play.
+        animation.AddComponent<BoxCollider2D>().size = new Vector2(SpriteSizes.PictureSide, SpriteSizes.PictureSide);
         animation.AddComponent<ShowAnimation>();
 
         var picture = SceneKit.Rect(world, "SunPict", canvas, SunPosition, Layout.TopLeft);

@@ -58,6 +58,7 @@ public sealed class GeneratorPre : Behaviour
         rect.SetParent(parent);
         var pre = oPre.AddComponent<Pre>();
         SceneKit.Sprite(oPre, sprPreEmpty);
+        PressSound.AddTo(oPre);
         rect.localScale = new Vector3(1, 1, 0);
         pre.preTaskNumber = count;
         // A table cut short leaves the tile without a word rather than stopping the grid.

@@ -34,9 +34,11 @@ public sealed class ButtonNext : Behaviour
         if (transform is RectTransform rect) rect.anchoredPosition = Layout.OutOfSight;
     }
 
-    /// <summary>Moves on to the next word; the last word has none, so the button then does nothing.</summary>
+    /// <summary>Moves on to the next word; after the last word it leads to the word grid, where every success mark shows.</summary>
     public void NextTask()
     {
-        if (taskManager != null && taskManager.taskNumber < LastTask) taskManager.SetNextTask();
+        if (taskManager == null) return;
+        if (taskManager.taskNumber < LastTask) taskManager.SetNextTask();
+        else Scenes.LoadScene(SceneNames.Pre);
     }
 }

@@ -91,7 +91,9 @@ public sealed class Card : Behaviour, IDragHandler
         }
     }
 
-    protected override void Update() => currentPosition = transform.position - targetPosition;
+    protected override void Update() => RefreshOffset();
+
+    private void RefreshOffset() => currentPosition = transform.position - targetPosition;
 
     protected override void OnPointerDown() => audioData?.Play();
 
@@ -113,6 +115,8 @@ public sealed class Card : Behaviour, IDragHandler
         // A placed card stays put; judging it again would rebuild the word from the wrong syllables.
         if (cardSetup) return;
 
+        // Input comes before the per-frame refresh, and the last move may arrive with the release: judge where the card is now.
+        RefreshOffset();
         if (!rightCard || MathF.Abs(currentPosition.X) >= CatchDistance || MathF.Abs(currentPosition.Y) >= CatchDistance)
         {
             PlaySoundCardNot();

@@ -6,7 +6,7 @@ namespace SyllableSun.Game.Tests.Support;
 /// <summary>
 /// A small, fully known content set written to a temporary folder: 64 made-up words from two-letter syllables,
 /// sprites of the game's sizes (header-only PNGs), silent clips, the real font, and picture frames whose counts
-/// vary (picture 1 has 6 frames, picture 2 has 20, the rest 8).
+/// vary (picture 1 has 6 frames, picture 2 has 20, picture 63 only its still frame, the rest 8).
 /// </summary>
 public sealed class FixtureContent
 {
@@ -51,7 +51,7 @@ public sealed class FixtureContent
         return Enumerable.Range(0, WordLayout.CandidatesPerSyllable).Select(k => Syllable((right + k) % SyllableCount)).ToArray();
     }
 
-    public static int FrameCount(int picture) => picture switch { 1 => 6, 2 => 20, _ => 8 };
+    public static int FrameCount(int picture) => picture switch { 1 => 6, 2 => 20, 63 => 1, _ => 8 };
 
     private void Write()
     {
