@@ -38,12 +38,17 @@ public class WindowSmokeTests
         var recordSound = clipExists && OnPath("pv");
         if (recordSound)
         {
-            // ALSA writes what is played into a file, at real-time pace, as if it were a sound card.
+            // ALSA writes what is played into a file, at real-time pace, as if it were a sound card. The file
+            // replaces the system's ALSA configuration, so a desktop's default device (a sound server's plugin)
+            // is out of the way too.
             var config = Path.Combine(dir, "asound.conf");
             File.WriteAllText(config,
                 "pcm.!default { type plug slave { pcm { type file slave { pcm { type null } } " +
                 $"file \"|pv -q -L 192000 > {raw}\" format \"raw\" }} format S16_LE rate 48000 channels 2 }} }}\n");
             start.Environment["ALSA_CONFIG_PATH"] = config;
+            // The window library's audio tries a PulseAudio server (PipeWire's included) before ALSA. Pointed at a
+            // socket that does not exist, it cannot connect and falls back to ALSA, whatever the desktop runs.
+            start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-sound-server");
             start.Environment["SYLLABLESUN_SMOKE_SOUND"] = ClipPlayedAtLaunch;
         }
 
