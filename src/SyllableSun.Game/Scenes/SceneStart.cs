@@ -52,10 +52,14 @@ public static class SceneStart
         ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, ContentPaths.ButtonSlogi,
             new Vector2(990, -450), b => b.GoToSceneSlog, Layout.TopLeft);
 
-        // Small and in the corner: these are for parents, not for the child at play.
-        ShellLayout.Control<MoreGames>(world, "MoreGames", canvas, ContentPaths.ButtonMoreGames,
-            new Vector2(1080, -630), b => b.GoToCompanionGame, Layout.TopLeft);
-        ShellLayout.Control<StorePage>(world, "StorePage", canvas, ContentPaths.ButtonStore,
-            new Vector2(1205, -630), b => b.SetLike, Layout.TopLeft);
+        // Small, in the corner and held shut for a child: these lead out of the game, for parents only. A button
+        // whose address is not set is not built at all.
+        var store = StoreSettings.Load(world.Resources, world.Application);
+        if (store.CompanionPage != null)
+            ShellLayout.StoreButton<MoreGames>(world, "MoreGames", canvas, ContentPaths.ButtonMoreGames,
+                new Vector2(1080, -630), b => b.GoToCompanionGame, Layout.TopLeft).settings = store;
+        if (store.OwnPage != null)
+            ShellLayout.StoreButton<StorePage>(world, "StorePage", canvas, ContentPaths.ButtonStore,
+                new Vector2(1205, -630), b => b.SetLike, Layout.TopLeft).settings = store;
     }
 }
