@@ -38,7 +38,7 @@ public static class SpriteSizes
     public static readonly SpriteSize Dim = new(ContentPaths.Dim, 8, 8);
 
     /// <summary>One white bead of the ring that fills while a parent holds a store button.</summary>
-    public static readonly SpriteSize HoldDot = new(ContentPaths.HoldDot, 14, 14);
+    public static readonly SpriteSize HoldDot = new(ContentPaths.HoldDot, 16, 16);
     public static readonly SpriteSize BackgroundStart = new(ContentPaths.BackgroundStart, 1280, 720);
     public static readonly SpriteSize BackgroundPre = new(ContentPaths.BackgroundPre, 1280, 720);
     public static readonly SpriteSize BackgroundWork = new(ContentPaths.BackgroundWork, 1280, 720);

@@ -124,11 +124,14 @@ public class ShellTests
     private static bool IsDim(DrawnItem d) => d.SpritePath?.Contains("sprDim") == true;
 
     [Theory]
-    [InlineData(SceneNames.Pre)]
-    [InlineData(SceneNames.Work)]
-    public void CloseQuestion_DimsTheWholeGameBehindItWhileShown(string scene)
+    [InlineData(SceneNames.Pre, 1280, 700)]
+    [InlineData(SceneNames.Work, 1280, 700)]
+    [InlineData(SceneNames.Work, 2560, 1080)]
+    [InlineData(SceneNames.Pre, 720, 1280)]
+    public void CloseQuestion_DimsTheWholeGameBehindItWhileShown(string scene, int width, int height)
     {
         using var game = new GameHarness();
+        game.Renderer.ScreenSize = new Vector2(width, height);
         if (scene == SceneNames.Pre) game.OpenGrid();
         else
         {
@@ -265,12 +268,15 @@ public class ShellTests
         var more = game.Find<MoreGames>()!;
         var at = game.WorldOf("MoreGames");
 
-        // A tap opens nothing; only a grown-up's note shows, no sound is played.
+        // A tap opens nothing; only a grown-up's note shows, inside the view, and no sound is played.
         var sounds = game.Sounds.Count;
         game.TapObject("MoreGames");
+        game.TapObject("StorePage");
         game.Step();
         Assert.Empty(game.Platform.OpenedUrls);
-        Assert.Contains(game.Renderer.LastFrame, d => d.Text == ParentHold.HintText);
+        var notes = game.Renderer.LastFrame.Where(d => d.Text == ParentHold.HintText).ToList();
+        Assert.Equal(2, notes.Count);
+        Assert.All(notes, n => Assert.InRange(n.Centre.X + n.Size.X / 2, n.Size.X, game.Renderer.ScreenSize.X));
         Assert.Equal(sounds, game.Sounds.Count);
 
         // Held not quite long enough: the ring fills part way, and letting go opens nothing.
@@ -327,7 +333,7 @@ public class ShellTests
         var settings = StoreSettings.Parse(file, log.Add);
         Assert.Equal((companion, own), (settings.CompanionPage, settings.OwnPage));
         Assert.Equal(logLines, log.Count);
-        Assert.All(log, line => Assert.Contains(StoreSettings.FilePath, line));
+        Assert.All(log, line => Assert.Contains(StoreSettings.FileName, line));
     }
 
     [Fact]

@@ -412,12 +412,13 @@ public static class Sprites
         c.DrawRoundRect(face, facePaint);
     }
 
-    // White so the game can tint it; a soft edge keeps the ring of beads smooth at any window size.
+    // White so the game can tint it, in a dark rim so the ring stands out against grass and flowers.
     private static void HoldDot(SKCanvas c, int w, int h)
     {
-        using var p = Fill(SKColors.White);
-        p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.6f);
-        c.DrawCircle(w / 2f, h / 2f, w / 2f - 1.5f, p);
+        using var rim = Fill(new SKColor(40, 56, 96, 210));
+        c.DrawCircle(w / 2f, h / 2f, w / 2f - 0.5f, rim);
+        using var face = Fill(SKColors.White);
+        c.DrawCircle(w / 2f, h / 2f, w / 2f - 2.5f, face);
     }
 
     private static void Background(SKCanvas c, int w, int h, SKColor skyTop, SKColor skyBottom, SKColor hillFront, SKColor hillBack,

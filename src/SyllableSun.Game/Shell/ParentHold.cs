@@ -18,8 +18,8 @@ public sealed class ParentHold : Behaviour
     public static readonly string HintText = $"Для взрослых: удерживайте {HoldSeconds:0} секунды";
 
     private const float PressedScale = 0.92f;
-    private static readonly Color Track = new(255, 255, 255, 190);
-    private static readonly Color Filled = new(255, 176, 32);
+    private static readonly Color Track = new(255, 255, 255, 150);
+    private static readonly Color Filled = new(255, 150, 30);
 
     /// <summary>How far the current hold has come, from 0 to 1.</summary>
     public float progress;
@@ -37,8 +37,6 @@ public sealed class ParentHold : Behaviour
     private Vector3 _restScale;
     private float _hintLeft;
     private Color _hintColour;
-
-    public bool IsHeld => _held;
 
     protected override void Start()
     {

@@ -37,8 +37,9 @@ public static class QuestionOverlay
     private static readonly TextStyle NoStyle = new(66, Color.White);
     private static readonly TextStyle YesStyle = new(40, new Color(120, 128, 140), Bold: false);
 
-    private static readonly Vector2 NoPlace = new(105, -88);
-    private static readonly Vector2 YesPlace = new(-205, -88);
+    // The two answers side by side, the pair centred in the dialog: «Да» on the left as in any dialog, «Нет» on the right.
+    private static readonly Vector2 YesPlace = new(-180, -88);
+    private static readonly Vector2 NoPlace = new(125, -88);
 
     /// <summary>Builds the overlay unless one already serves the run; returns the live guard.</summary>
     public static CloseGuard Build(World world)

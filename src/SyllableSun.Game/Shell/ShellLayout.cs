@@ -12,7 +12,7 @@ public static class ShellLayout
 
     /// <summary>Beads in the ring of a held store button, and the ring's radius around the button's centre.</summary>
     public const int RingBeads = 24;
-    public const float RingRadius = 64;
+    public const float RingRadius = 62;
 
     /// <summary>Where the note of a held store button ends, from the button's centre: above it, so it runs left into the view.</summary>
     public static readonly Vector2 HintOffset = new(55, 88);
@@ -51,6 +51,7 @@ public static class ShellLayout
             hold.beads[i] = SceneKit.Sprite(bead, dot, ControlOrder + 1);
         }
         var hint = SceneKit.Rect(world, name + "Hint", rect, HintOffset);
+        hint.GetComponent<RectTransform>()!.sizeDelta = Vector2.Zero;
         hold.hint = SceneKit.Label(hint, ParentHold.HintText, HintStyle);
         hold.hint.alignment = TextAnchor.MiddleRight;
         hold.hint.sortingOrder = ControlOrder + 1;

@@ -13,6 +13,9 @@ public sealed class StoreSettings
     /// <summary>Content path of the settings file.</summary>
     public const string FilePath = ContentPaths.StoreSettings;
 
+    /// <summary>The file as a packager sees it, for log lines.</summary>
+    public const string FileName = FilePath + ".txt";
+
     public const string CompanionKey = "companion";
     public const string OwnKey = "own";
 
@@ -41,13 +44,13 @@ public sealed class StoreSettings
             var isCompanion = key.Equals(CompanionKey, StringComparison.OrdinalIgnoreCase);
             if (eq <= 0 || !(isCompanion || key.Equals(OwnKey, StringComparison.OrdinalIgnoreCase)))
             {
-                log?.Invoke($"{FilePath} line {n + 1}: ignored, expected '{CompanionKey} = address' or '{OwnKey} = address'.");
+                log?.Invoke($"{FileName} line {n + 1}: ignored, expected '{CompanionKey} = address' or '{OwnKey} = address'.");
                 continue;
             }
             if (value.Length == 0) continue;
             if (!IsWebAddress(value))
             {
-                log?.Invoke($"{FilePath} line {n + 1}: '{key}' ignored, only http or https addresses are opened.");
+                log?.Invoke($"{FileName} line {n + 1}: '{key}' ignored, only http or https addresses are opened.");
                 continue;
             }
             if (isCompanion) companion = value;
