@@ -238,12 +238,12 @@ public class ShellTests
     }
 
     [Theory]
-    [InlineData(null, false, false)]
-    [InlineData("companion =\nown =\n", false, false)]
-    [InlineData("own = https://games.example/own", false, true)]
-    [InlineData("companion = file:///etc/passwd\nown = https://games.example/own", false, true)]
-    [InlineData(BothPages, true, true)]
-    public void StoreButtons_AnAddressNotSetHidesItsButton(string? file, bool companionShown, bool ownShown)
+    [InlineData(null, false, false, 0)]
+    [InlineData("companion =\nown =\n", false, false, 0)]
+    [InlineData("own = https://games.example/own", false, true, 0)]
+    [InlineData("companion = file:///etc/passwd\nown = https://games.example/own", false, true, 1)]
+    [InlineData(BothPages, true, true, 0)]
+    public void StoreButtons_AnAddressNotSetHidesItsButton(string? file, bool companionShown, bool ownShown, int logLines)
     {
         using var content = file == null ? null : FixtureContent.Instance.WithStoreSettings(file);
         using var game = new GameHarness(content?.Root);
@@ -257,6 +257,7 @@ public class ShellTests
         Assert.Equal(ownShown, drawn.Any(d => d.SpritePath?.Contains("sprButtonStore") == true));
         // At rest neither ring nor note shows: nothing about the buttons invites a child.
         Assert.DoesNotContain(drawn, d => d.SpritePath?.Contains("sprHoldDot") == true || d.Text == ParentHold.HintText);
+        Assert.Equal(logLines, game.Platform.Errors.Count(e => e.Contains(StoreSettings.FileName)));
     }
 
     [Fact]

@@ -8,8 +8,6 @@ namespace SyllableSun.Game.Shell;
 /// <remarks>
 /// The question guards against a child's accidental exit, so «Нет» is the big, bright answer a child is drawn to and
 /// «Да» the small, plain one a grown-up picks on purpose.
-/// </remarks>
-/// <remarks>
 /// The overlay lives for the whole run (its root carries <see cref="CloseGuard"/>), so it has a rectangle of its
 /// own the size of the canvas rather than a second canvas that scene code looking for "the" canvas could find.
 /// </remarks>
