@@ -43,6 +43,8 @@ public static class ContentPaths
     public const string Dialog = SpritesFolder + "/sprDialog";
     public const string DialogYes = SpritesFolder + "/sprBtnYes";
     public const string DialogNo = SpritesFolder + "/sprBtnNo";
+    public const string Dim = SpritesFolder + "/sprDim";
+    public const string HoldDot = SpritesFolder + "/sprHoldDot";
     public const string BackgroundStart = SpritesFolder + "/bgStart";
     public const string BackgroundPre = SpritesFolder + "/bgPre";
     public const string BackgroundWork = SpritesFolder + "/bgWork";

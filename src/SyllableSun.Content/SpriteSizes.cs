@@ -29,8 +29,16 @@ public static class SpriteSizes
     public static readonly SpriteSize ButtonStore = new(ContentPaths.ButtonStore, 110, 110);
     public static readonly SpriteSize ButtonRestart = new(ContentPaths.ButtonRestart, 120, 120);
     public static readonly SpriteSize Dialog = new(ContentPaths.Dialog, 720, 380);
-    public static readonly SpriteSize DialogYes = new(ContentPaths.DialogYes, 240, 130);
-    public static readonly SpriteSize DialogNo = new(ContentPaths.DialogNo, 240, 130);
+
+    /// <summary>The close question's answers: yes is small and plain, no is the big, inviting one.</summary>
+    public static readonly SpriteSize DialogYes = new(ContentPaths.DialogYes, 190, 100);
+    public static readonly SpriteSize DialogNo = new(ContentPaths.DialogNo, 300, 150);
+
+    /// <summary>A small square of translucent dark blue, stretched over the whole window to dim the game behind a question.</summary>
+    public static readonly SpriteSize Dim = new(ContentPaths.Dim, 8, 8);
+
+    /// <summary>One white bead of the ring that fills while a parent holds a store button.</summary>
+    public static readonly SpriteSize HoldDot = new(ContentPaths.HoldDot, 16, 16);
     public static readonly SpriteSize BackgroundStart = new(ContentPaths.BackgroundStart, 1280, 720);
     public static readonly SpriteSize BackgroundPre = new(ContentPaths.BackgroundPre, 1280, 720);
     public static readonly SpriteSize BackgroundWork = new(ContentPaths.BackgroundWork, 1280, 720);
@@ -42,7 +50,7 @@ public static class SpriteSizes
     [
         Card, Field, FieldSlog, CardCheck, PreEmpty, PreSuccess, Sun, SunSmile, SunRays,
         ButtonNext, ButtonBack, ButtonStart, ButtonSlogi, ButtonMoreGames, ButtonStore, ButtonRestart,
-        Dialog, DialogYes, DialogNo,
+        Dialog, DialogYes, DialogNo, Dim, HoldDot,
         BackgroundStart, BackgroundPre, BackgroundWork, BackgroundCheck, BackgroundSlog,
     ];
 

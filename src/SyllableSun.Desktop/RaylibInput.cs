@@ -32,7 +32,11 @@ internal sealed class RaylibInput : IInputSource
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) frame.Pointer.Add(new PointerEvent(PointerEventKind.Wheel, Raylib.GetMousePosition(), wheel, MousePointer));
 
-        frame.KeysDown[(int)Key.Escape] = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        // A key let go within the frame it went down in is gone from the key state, but not from the queue of presses.
+        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key == (int)KeyboardKey.Escape) escape = true;
+        frame.KeysDown[(int)Key.Escape] = escape;
         frame.CloseRequested = Raylib.WindowShouldClose();
     }
 

@@ -3,6 +3,7 @@ using SyllableSun.Engine;
 using SyllableSun.Game.Kit;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.Tests.Support;
+using SyllableSun.Testing;
 
 namespace SyllableSun.Game.Tests;
 
@@ -120,69 +121,243 @@ public class ShellTests
         Assert.True(game.Platform.QuitCalled);
     }
 
+    private static bool IsDim(DrawnItem d) => d.SpritePath?.Contains("sprDim") == true;
+
+    [Theory]
+    [InlineData(SceneNames.Pre, 1280, 700)]
+    [InlineData(SceneNames.Work, 1280, 700)]
+    [InlineData(SceneNames.Work, 2560, 1080)]
+    [InlineData(SceneNames.Pre, 720, 1280)]
+    public void CloseQuestion_DimsTheWholeGameBehindItWhileShown(string scene, int width, int height)
+    {
+        using var game = new GameHarness();
+        game.Renderer.ScreenSize = new Vector2(width, height);
+        if (scene == SceneNames.Pre) game.OpenGrid();
+        else
+        {
+            game.OpenWork(3);
+            game.Step(2);
+        }
+        var screen = game.Renderer.ScreenSize;
+        Assert.DoesNotContain(game.Renderer.LastFrame, IsDim);
+
+        game.Input.QueueClose();
+        game.Step();
+        var drawn = game.Renderer.LastFrame.ToList();
+        var dim = drawn.FindIndex(IsDim);
+        Assert.True(dim >= 0, "no dim layer with the question");
+        Assert.Single(drawn, IsDim);
+        var layer = drawn[dim];
+        Assert.True(layer.Tint.A > 0);
+        Assert.True(layer.Size.X / 2 >= Math.Max(layer.Centre.X, screen.X - layer.Centre.X)
+            && layer.Size.Y / 2 >= Math.Max(layer.Centre.Y, screen.Y - layer.Centre.Y), "the dim layer leaves part of the window bright");
+        // Over everything of the game, under the question and its answers.
+        var dialog = drawn.FindIndex(d => d.SpritePath?.Contains("sprDialog") == true);
+        Assert.True(dim < dialog);
+        Assert.All(drawn[..dim], d => Assert.False(d.SpritePath?.Contains("sprDialog") == true || d.Text == CloseGuard.Question));
+        Assert.True(dim > drawn.FindLastIndex(d => d.Text != null && d.Text != CloseGuard.Question
+            && d.Text != QuestionOverlay.YesText && d.Text != QuestionOverlay.NoText));
+
+        game.TapObject("ButtonNo");
+        game.Step();
+        Assert.DoesNotContain(game.Renderer.LastFrame, IsDim);
+        Assert.Equal(scene, game.ActiveScene);
+    }
+
     [Fact]
-    public void StoreButtons_OpenTheirPagesOnEveryPress()
+    public void CloseQuestion_NoIsTheBigBrightAnswerAndYesThePlainOne()
     {
         using var game = new GameHarness();
         game.Launch();
-
-        game.TapObject("MoreGames");
-        var more = game.Find<MoreGames>()!;
-        var first = more.url;
-        game.TapObject("MoreGames");
-        game.TapObject("StorePage");
-
-        Assert.Equal(StoreSettings.DefaultCompanionPage, first);
-        Assert.Equal(first, more.url);
-        Assert.Equal([first, first, StoreSettings.DefaultOwnPage], game.Platform.OpenedUrls);
-        Assert.Equal(SceneNames.Start, game.ActiveScene);
-    }
-
-    [Fact]
-    public void StoreButtons_UseTheAddressesOfTheSettingsFile()
-    {
-        var root = Path.Combine(Path.GetTempPath(), "syllablesun-store-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "Settings"));
-        File.WriteAllText(Path.Combine(root, "Settings", "store.txt"),
-            "# pages\ncompanion = https://games.example/companion\nown=http://games.example/own\n");
-        try
-        {
-            using var game = new GameHarness(root);
-            game.Launch();
-            game.TapObject("MoreGames");
-            game.TapObject("StorePage");
-
-            // The plain-http address is refused and the default stands in for it.
-            Assert.Equal(["https://games.example/companion", StoreSettings.DefaultOwnPage], game.Platform.OpenedUrls);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        game.Input.QueueClose();
+        game.Step();
+        var drawn = game.Renderer.LastFrame;
+        var no = drawn.Single(d => d.SpritePath?.Contains("sprBtnNo") == true);
+        var yes = drawn.Single(d => d.SpritePath?.Contains("sprBtnYes") == true);
+        var noText = drawn.Single(d => d.Text == QuestionOverlay.NoText);
+        var yesText = drawn.Single(d => d.Text == QuestionOverlay.YesText);
+        Assert.True(no.Size.X * no.Size.Y > 1.8f * yes.Size.X * yes.Size.Y, "«Нет» is not clearly the bigger answer");
+        Assert.True(noText.Size.Y > yesText.Size.Y);
     }
 
     [Theory]
-    [InlineData("companion=https://a.example/x?id=1\nown=https://b.example/", "https://a.example/x?id=1", "https://b.example/")]
-    [InlineData("  OWN = https://b.example/rate \r\n", StoreSettings.DefaultCompanionPage, "https://b.example/rate")]
-    [InlineData("companion=http://a.example/\nown=file:///etc/passwd", StoreSettings.DefaultCompanionPage, StoreSettings.DefaultOwnPage)]
-    [InlineData("companion=https://a.example/a b\nown=https://\nown=--help", StoreSettings.DefaultCompanionPage, StoreSettings.DefaultOwnPage)]
-    [InlineData("# companion=https://a.example/\nnonsense\n=https://c.example/", StoreSettings.DefaultCompanionPage, StoreSettings.DefaultOwnPage)]
-    [InlineData(null, StoreSettings.DefaultCompanionPage, StoreSettings.DefaultOwnPage)]
-    public void StoreSettings_TakeOnlyHttpsAddresses(string? file, string companion, string own)
+    [InlineData(PlatformKind.Desktop, SceneNames.Start)]
+    [InlineData(PlatformKind.Desktop, SceneNames.Work)]
+    [InlineData(PlatformKind.Phone, SceneNames.Start)]
+    [InlineData(PlatformKind.Phone, SceneNames.Work)]
+    public void CloseQuestion_EscapeAnswersNoAndTheGameGoesOn(PlatformKind platform, string scene)
     {
-        var settings = StoreSettings.Parse(file);
-        Assert.Equal((companion, own), (settings.CompanionPage, settings.OwnPage));
+        using var game = new GameHarness();
+        game.Platform.Kind = platform;
+        if (scene == SceneNames.Start) game.Launch();
+        else game.OpenWork(3);
+        var message = game.Find<UserMessage>()!;
+
+        game.Input.QueueClose();
+        game.Step();
+        Assert.True(Shown(message));
+
+        // The key only answers the question: no quit, and on the phone no step back either.
+        game.PressKey(Key.Escape);
+        game.Step();
+        Assert.False(Shown(message));
+        Assert.False(message.userAnswer);
+        game.Step(3);
+        Assert.False(game.Platform.QuitCalled);
+        Assert.Equal(scene, game.ActiveScene);
+        Assert.DoesNotContain(game.Renderer.LastFrame, IsDim);
+
+        // The game takes presses again, and the question can still be asked and answered yes.
+        if (scene == SceneNames.Start)
+        {
+            game.TapObject("ButtonStart");
+            Assert.Equal(SceneNames.Pre, game.ActiveScene);
+        }
+        else
+        {
+            var card = game.FindAll<WorkScene.Card>()[0];
+            var sounds = game.Sounds.Count;
+            game.Tap(new Vector2(card.transform.position.X, card.transform.position.Y));
+            Assert.True(game.Sounds.Count > sounds, "a card pressed after the question makes no sound");
+        }
+        game.Input.QueueClose();
+        game.Step();
+        game.TapObject("ButtonYes");
+        game.Step(2);
+        Assert.True(game.Platform.QuitCalled);
+    }
+
+    private const string BothPages = "companion = https://games.example/companion\nown = http://games.example/own\n";
+
+    private static int Frames(float seconds) => (int)MathF.Round(seconds / Harness.DefaultFrameTime);
+
+    private static int LitBeads(GameHarness game, string button)
+    {
+        var hold = game.Object(button).GetComponent<ParentHold>()!;
+        return hold.beads.Count(b => b.color != Color.Clear && b.color.G < 255);
+    }
+
+    [Theory]
+    [InlineData(null, false, false, 0)]
+    [InlineData("companion =\nown =\n", false, false, 0)]
+    [InlineData("own = https://games.example/own", false, true, 0)]
+    [InlineData("companion = file:///etc/passwd\nown = https://games.example/own", false, true, 1)]
+    [InlineData(BothPages, true, true, 0)]
+    public void StoreButtons_AnAddressNotSetHidesItsButton(string? file, bool companionShown, bool ownShown, int logLines)
+    {
+        using var content = file == null ? null : FixtureContent.Instance.WithStoreSettings(file);
+        using var game = new GameHarness(content?.Root);
+        game.Launch();
+        game.Step();
+
+        var drawn = game.Renderer.LastFrame;
+        Assert.Equal(companionShown, game.Find<MoreGames>() != null);
+        Assert.Equal(ownShown, game.Find<StorePage>() != null);
+        Assert.Equal(companionShown, drawn.Any(d => d.SpritePath?.Contains("sprButtonMoreGames") == true));
+        Assert.Equal(ownShown, drawn.Any(d => d.SpritePath?.Contains("sprButtonStore") == true));
+        // At rest neither ring nor note shows: nothing about the buttons invites a child.
+        Assert.DoesNotContain(drawn, d => d.SpritePath?.Contains("sprHoldDot") == true || d.Text == ParentHold.HintText);
+        Assert.Equal(logLines, game.Platform.Errors.Count(e => e.Contains(StoreSettings.FileName)));
     }
 
     [Fact]
-    public void ShippedStoreSettings_NameHttpsPages()
+    public void StoreButton_OpensItsPageOnlyAfterAThreeSecondHold()
+    {
+        using var content = FixtureContent.Instance.WithStoreSettings(BothPages);
+        using var game = new GameHarness(content.Root);
+        game.Launch();
+        var more = game.Find<MoreGames>()!;
+        var at = game.WorldOf("MoreGames");
+
+        // A tap opens nothing; only a grown-up's note shows, inside the view, and no sound is played.
+        var sounds = game.Sounds.Count;
+        game.TapObject("MoreGames");
+        game.TapObject("StorePage");
+        game.Step();
+        Assert.Empty(game.Platform.OpenedUrls);
+        var notes = game.Renderer.LastFrame.Where(d => d.Text == ParentHold.HintText).ToList();
+        Assert.Equal(2, notes.Count);
+        Assert.All(notes, n => Assert.InRange(n.Centre.X + n.Size.X / 2, n.Size.X, game.Renderer.ScreenSize.X));
+        Assert.Equal(sounds, game.Sounds.Count);
+
+        // Held not quite long enough: the ring fills part way, and letting go opens nothing.
+        game.PointerDown(at);
+        game.Step(Frames(ParentHold.HoldSeconds / 2));
+        Assert.InRange(LitBeads(game, "MoreGames"), ShellLayout.RingBeads / 2 - 1, ShellLayout.RingBeads / 2 + 1);
+        Assert.Equal(ShellLayout.RingBeads, game.Renderer.LastFrame.Count(d => d.SpritePath?.Contains("sprHoldDot") == true));
+        game.Step(Frames(ParentHold.HoldSeconds / 2 - 0.2f));
+        game.PointerUp(at);
+        game.Step();
+        Assert.Empty(game.Platform.OpenedUrls);
+        Assert.Equal(0, LitBeads(game, "MoreGames"));
+
+        // Sliding off the button part way starts the hold over.
+        game.PointerDown(at);
+        game.Step(Frames(ParentHold.HoldSeconds - 0.5f));
+        game.PointerMove(at + new Vector2(0, 200));
+        game.Step(Frames(1f));
+        game.PointerMove(at);
+        game.Step(Frames(1f));
+        game.PointerUp(at);
+        game.Step();
+        Assert.Empty(game.Platform.OpenedUrls);
+
+        // Held through: the page opens once, however long the finger stays; a second hold opens it again.
+        for (var hold = 0; hold < 2; hold++)
+        {
+            game.PointerDown(at);
+            game.Step(Frames(ParentHold.HoldSeconds + 1f));
+            game.PointerUp(at);
+            game.Step();
+        }
+        Assert.Equal(["https://games.example/companion", "https://games.example/companion"], game.Platform.OpenedUrls);
+        Assert.Equal("https://games.example/companion", more.url);
+
+        game.PointerDown(game.WorldOf("StorePage"));
+        game.Step(Frames(ParentHold.HoldSeconds + 0.1f));
+        Assert.Equal("http://games.example/own", game.Platform.OpenedUrls[^1]);
+        Assert.Equal(SceneNames.Start, game.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("companion=https://a.example/x?id=1\nown=http://b.example/", "https://a.example/x?id=1", "http://b.example/", 0)]
+    [InlineData("  OWN = https://b.example/rate \r\n", null, "https://b.example/rate", 0)]
+    [InlineData("# companion=https://a.example/\ncompanion =\nown=", null, null, 0)]
+    [InlineData("companion=ftp://a.example/\nown=file:///etc/passwd", null, null, 2)]
+    [InlineData("companion=javascript:alert(1)\nown=mailto:a@b.example", null, null, 2)]
+    [InlineData("companion=https://a.example/a b\nown=https://\nown=--help", null, null, 3)]
+    [InlineData("nonsense\n=https://c.example/\nshop = https://c.example/", null, null, 3)]
+    [InlineData(null, null, null, 0)]
+    public void StoreSettings_TakeOnlyWebAddressesAndLogWhatTheyRefuse(string? file, string? companion, string? own, int logLines)
+    {
+        var log = new List<string>();
+        var settings = StoreSettings.Parse(file, log.Add);
+        Assert.Equal((companion, own), (settings.CompanionPage, settings.OwnPage));
+        Assert.Equal(logLines, log.Count);
+        Assert.All(log, line => Assert.Contains(StoreSettings.FileName, line));
+    }
+
+    [Fact]
+    public void StoreSettings_OpenNothingButAWebAddress()
+    {
+        using var game = new GameHarness();
+        game.Launch();
+        foreach (var address in new[] { null, "", "file:///etc/passwd", "--help", "https://a.example/ok" })
+            StoreSettings.Open(game.World.Application, address);
+        Assert.Equal(["https://a.example/ok"], game.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void ShippedStoreSettings_ExplainTheKeysAndLeaveBothUnset()
     {
         var text = File.ReadAllText(Path.Combine(SyllableSun.Testing.Harness.RepositoryContent(), "Settings", "store.txt"));
-        Assert.Contains("companion", text);
-        Assert.Contains("own", text);
-        var settings = StoreSettings.Parse(text);
-        Assert.True(StoreSettings.IsWebAddress(settings.CompanionPage));
-        Assert.True(StoreSettings.IsWebAddress(settings.OwnPage));
+        var log = new List<string>();
+        var settings = StoreSettings.Parse(text, log.Add);
+        Assert.Equal((null, null), (settings.CompanionPage, settings.OwnPage));
+        Assert.Empty(log);
+        Assert.Contains($"{StoreSettings.CompanionKey} =", text);
+        Assert.Contains($"{StoreSettings.OwnKey} =", text);
+        Assert.Contains("https://", text);
     }
 
     [Theory]

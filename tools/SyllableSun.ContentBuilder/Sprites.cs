@@ -34,8 +34,10 @@ public static class Sprites
             (SpriteSizes.ButtonStore, (c, w, h) => RoundButton(c, w, h, new(90, 120, 230), Star(w / 2f, h / 2f, w * 0.3f, w * 0.13f), new SKColor(255, 214, 64))),
             (SpriteSizes.ButtonRestart, (c, w, h) => RoundButton(c, w, h, new(38, 176, 162), Restart(w), strokeIcon: true)),
             (SpriteSizes.Dialog, Dialog),
-            (SpriteSizes.DialogYes, (c, w, h) => Pill(c, w, h, new(92, 194, 106))),
-            (SpriteSizes.DialogNo, (c, w, h) => Pill(c, w, h, new(255, 122, 72))),
+            (SpriteSizes.DialogYes, PlainPill),
+            (SpriteSizes.DialogNo, (c, w, h) => Pill(c, w, h, new(92, 194, 106))),
+            (SpriteSizes.Dim, (c, w, h) => c.Clear(new SKColor(18, 26, 44, 150))),
+            (SpriteSizes.HoldDot, HoldDot),
             (SpriteSizes.BackgroundStart, (c, w, h) => Background(c, w, h, new(120, 198, 245), new(214, 240, 255), new(126, 200, 96), new(92, 176, 84), clouds: 4, flowers: true, hillHeight: 0.30f)),
             (SpriteSizes.BackgroundPre, (c, w, h) => Background(c, w, h, new(160, 196, 248), new(236, 243, 255), new(120, 200, 150), new(84, 170, 128), clouds: 3, flowers: false, hillHeight: 0.22f)),
             (SpriteSizes.BackgroundWork, (c, w, h) => Background(c, w, h, new(150, 212, 246), new(233, 248, 255), new(150, 212, 110), new(112, 190, 96), clouds: 2, flowers: false, hillHeight: 0.20f)),
@@ -396,6 +398,27 @@ public static class Sprites
         using var facePaint = Vertical(face.Rect, Lighter(colour, 0.1f), Darker(colour, 0.12f));
         c.DrawRoundRect(face, facePaint);
         Gloss(c, face.Rect, (h - 34) / 2f);
+    }
+
+    // Quiet on purpose: a light face and a thin grey rim, no colour and no gloss, so it never looks like the answer to press.
+    private static void PlainPill(SKCanvas c, int w, int h)
+    {
+        var r = new SKRoundRect(new SKRect(6, 5, w - 6, h - 11), (h - 16) / 2f);
+        SoftShadow(c, r, 3, 3);
+        using var rim = Fill(new SKColor(196, 204, 214));
+        c.DrawRoundRect(r, rim);
+        var face = new SKRoundRect(new SKRect(9, 8, w - 9, h - 14), (h - 22) / 2f);
+        using var facePaint = Fill(new SKColor(246, 248, 251));
+        c.DrawRoundRect(face, facePaint);
+    }
+
+    // White so the game can tint it, in a dark rim so the ring stands out against grass and flowers.
+    private static void HoldDot(SKCanvas c, int w, int h)
+    {
+        using var rim = Fill(new SKColor(40, 56, 96, 210));
+        c.DrawCircle(w / 2f, h / 2f, w / 2f - 0.5f, rim);
+        using var face = Fill(SKColors.White);
+        c.DrawCircle(w / 2f, h / 2f, w / 2f - 2.5f, face);
     }
 
     private static void Background(SKCanvas c, int w, int h, SKColor skyTop, SKColor skyBottom, SKColor hillFront, SKColor hillBack,

@@ -12,6 +12,10 @@ public static class SceneStart
     /// <summary>The game's name, in the warm orange of the sun.</summary>
     public static readonly TextStyle TitleStyle = new(100, new Color(236, 96, 40));
 
+    // The store buttons: the corner place, and how far left the second one sits.
+    private static readonly Vector2 StoreCorner = new(1205, -630);
+    private static readonly Vector2 StoreSpacing = new(125, 0);
+
     private static readonly TextStyle ShadowStyle = TitleStyle with { Color = new Color(255, 255, 255, 220) };
 
     public static void Build(World world)
@@ -52,10 +56,14 @@ public static class SceneStart
         ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, ContentPaths.ButtonSlogi,
             new Vector2(990, -450), b => b.GoToSceneSlog, Layout.TopLeft);
 
-        // Small and in the corner: these are for parents, not for the child at play.
-        ShellLayout.Control<MoreGames>(world, "MoreGames", canvas, ContentPaths.ButtonMoreGames,
-            new Vector2(1080, -630), b => b.GoToCompanionGame, Layout.TopLeft);
-        ShellLayout.Control<StorePage>(world, "StorePage", canvas, ContentPaths.ButtonStore,
-            new Vector2(1205, -630), b => b.SetLike, Layout.TopLeft);
+        // Small, in the corner and held shut for a child: these lead out of the game, for parents only. A button
+        // whose address is not set is not built at all, and a lone one takes the corner.
+        var store = StoreSettings.Load(world.Resources, world.Application);
+        if (store.OwnPage != null)
+            ShellLayout.StoreButton<StorePage>(world, "StorePage", canvas, ContentPaths.ButtonStore,
+                StoreCorner, b => b.SetLike, Layout.TopLeft).settings = store;
+        if (store.CompanionPage != null)
+            ShellLayout.StoreButton<MoreGames>(world, "MoreGames", canvas, ContentPaths.ButtonMoreGames,
+                store.OwnPage != null ? StoreCorner - StoreSpacing : StoreCorner, b => b.GoToCompanionGame, Layout.TopLeft).settings = store;
     }
 }

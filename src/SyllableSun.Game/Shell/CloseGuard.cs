@@ -27,8 +27,16 @@ public sealed class CloseGuard : Behaviour
     // has taken its hidden place before it is shown.
     private void OnCloseRequested() => _closeRequested = true;
 
+    /// <summary>True while the close question is shown.</summary>
+    public bool IsAsking => _asking;
+
+    /// <summary>True while the run's close question is shown; the back key then only answers it.</summary>
+    public static bool QuestionShown => instanse?.GetComponent<CloseGuard>() is { IsAsking: true };
+
     protected override void Update()
     {
+        // Escape (the phone's back key) answers «Нет»: the way out of the question, never out of the game.
+        if (_asking && message != null && Input.GetKeyDown(Key.Escape)) message.UserAnswerNo();
         if (!_closeRequested) return;
         _closeRequested = false;
         // A second request while the question is up changes nothing: only the yes control quits.

@@ -33,6 +33,8 @@ public sealed class TabKeyBack : Behaviour
     {
         if (Application.platform != PlatformKind.Phone) return;
         if (!Input.GetKeyDown(Key.Escape)) return;
+        // While the close question is up the key answers it, and does nothing more.
+        if (CloseGuard.QuestionShown) return;
         // A load takes effect after this frame, so each test still sees the scene the key was pressed in.
         if (Scenes.ActiveSceneName == SceneNames.Start) Application.Quit();
         if (Scenes.ActiveSceneName == SceneNames.Work) Scenes.LoadScene(SceneNames.Pre);

@@ -4,8 +4,10 @@ using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Shell;
 
-/// <summary>Builds the question overlay: a dialog with the question and big yes and no controls, above everything.</summary>
+/// <summary>Builds the question overlay: the game dimmed, and over it a dialog with the question and its two answers.</summary>
 /// <remarks>
+/// The question guards against a child's accidental exit, so «Нет» is the big, bright answer a child is drawn to and
+/// «Да» the small, plain one a grown-up picks on purpose.
 /// The overlay lives for the whole run (its root carries <see cref="CloseGuard"/>), so it has a rectangle of its
 /// own the size of the canvas rather than a second canvas that scene code looking for "the" canvas could find.
 /// </remarks>
@@ -26,8 +28,16 @@ public static class QuestionOverlay
     // view's centre lies at the canvas's half size less the shown place.
     private static readonly Vector2 ViewCentre = Layout.CanvasSize / 2 - UserMessage.ShownPosition;
 
+    /// <summary>How far the dim layer and the press blocker reach from the view's centre: past any window's edge.</summary>
+    public static readonly Vector2 BlockerSize = new(8000, 8000);
+
     private static readonly TextStyle QuestionStyle = new(64, new Color(52, 78, 140));
-    private static readonly TextStyle AnswerStyle = new(60, Color.White);
+    private static readonly TextStyle NoStyle = new(66, Color.White);
+    private static readonly TextStyle YesStyle = new(40, new Color(120, 128, 140), Bold: false);
+
+    // The two answers side by side, the pair centred in the dialog: «Да» on the left as in any dialog, «Нет» on the right.
+    private static readonly Vector2 YesPlace = new(-180, -88);
+    private static readonly Vector2 NoPlace = new(125, -88);
 
     /// <summary>Builds the overlay unless one already serves the run; returns the live guard.</summary>
     public static CloseGuard Build(World world)
@@ -50,16 +60,19 @@ public static class QuestionOverlay
         var message = messageObj.AddComponent<UserMessage>();
         guard.message = message;
 
-        // Swallows every press while the question is shown, so the game underneath cannot be played by accident.
+        // Dims the game behind the question and swallows every press there, so it cannot be played by accident.
         var blocker = Child(world, "Blocker", rect, ViewCentre);
-        blocker.AddComponent<SpriteRenderer>().sortingOrder = BlockerOrder;
-        blocker.AddComponent<BoxCollider2D>().size = new Vector2(8000, 8000);
+        var dim = SceneKit.Sprite(blocker, ContentPaths.Dim, BlockerOrder);
+        // The small dim square is stretched to the blocker's size; the hit area is measured before the stretch.
+        var stretch = dim.sprite is { } square ? BlockerSize / new Vector2(square.Width, square.Height) : Vector2.One;
+        blocker.transform.localScale = new Vector3(stretch, 1f);
+        blocker.AddComponent<BoxCollider2D>().size = BlockerSize / stretch;
 
         var dialog = Child(world, "Dialog", rect, ViewCentre);
         SceneKit.Sprite(dialog, ContentPaths.Dialog, DialogOrder);
 
-        Answer(world, "ButtonYes", rect, ContentPaths.DialogYes, ViewCentre + new Vector2(-170, -85), YesText, message.UserAnswerYes);
-        Answer(world, "ButtonNo", rect, ContentPaths.DialogNo, ViewCentre + new Vector2(170, -85), NoText, message.UserAnswerNo);
+        Answer(world, "ButtonYes", rect, ContentPaths.DialogYes, ViewCentre + YesPlace, YesText, YesStyle, message.UserAnswerYes);
+        Answer(world, "ButtonNo", rect, ContentPaths.DialogNo, ViewCentre + NoPlace, NoText, NoStyle, message.UserAnswerNo);
         return guard;
     }
 
@@ -67,10 +80,11 @@ public static class QuestionOverlay
         SceneKit.Rect(world, name, parent, anchored, Vector2.Zero);
 
     private static void Answer(World world, string name, RectTransform parent, string sprite, Vector2 anchored,
-        string caption, Action onClick)
+        string caption, TextStyle style, Action onClick)
     {
         var obj = SceneKit.Button(world, name, parent, sprite, anchored, onClick, Vector2.Zero, ControlOrder);
-        var label = SceneKit.Rect(world, name + "Text", obj.GetComponent<RectTransform>()!, Vector2.Zero);
-        SceneKit.Label(label, caption, AnswerStyle).sortingOrder = TextOrder;
+        // The sprites' faces sit a little above their middle, over the drop shadow.
+        var label = SceneKit.Rect(world, name + "Text", obj.GetComponent<RectTransform>()!, new Vector2(0, 4));
+        SceneKit.Label(label, caption, style).sortingOrder = TextOrder;
     }
 }

@@ -7,13 +7,13 @@ public sealed class MoreGames : Behaviour
 {
     public string url = "";
 
-    private StoreSettings? _settings;
-
-    protected override void Awake() => _settings = StoreSettings.Load(Resources);
+    /// <summary>The addresses, handed over by the layout that built the button.</summary>
+    public StoreSettings? settings;
 
     public void GoToCompanionGame()
     {
-        url = (_settings ??= StoreSettings.Load(Resources)).CompanionPage;
+        settings ??= StoreSettings.Load(Resources, Application);
+        url = settings.CompanionPage ?? "";
         StoreSettings.Open(Application, url);
     }
 }
@@ -21,9 +21,12 @@ public sealed class MoreGames : Behaviour
 /// <summary>Opens the game's own store page, where a parent can rate it.</summary>
 public sealed class StorePage : Behaviour
 {
-    private StoreSettings? _settings;
+    /// <summary>The addresses, handed over by the layout that built the button.</summary>
+    public StoreSettings? settings;
 
-    protected override void Awake() => _settings = StoreSettings.Load(Resources);
-
-    public void SetLike() => StoreSettings.Open(Application, (_settings ??= StoreSettings.Load(Resources)).OwnPage);
+    public void SetLike()
+    {
+        settings ??= StoreSettings.Load(Resources, Application);
+        StoreSettings.Open(Application, settings.OwnPage);
+    }
 }

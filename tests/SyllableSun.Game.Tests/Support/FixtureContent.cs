@@ -36,6 +36,20 @@ public sealed class FixtureContent
 
     public static int SyllableCount => Consonants.Length * Vowels.Length;
 
+    /// <summary>A copy of the fixture with the store settings file written as given; deleted when disposed.</summary>
+    public TempContent WithStoreSettings(string text)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "syllablesun-store-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(root, Path.GetRelativePath(Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        WriteText(ContentFiles.Folder(root, ContentPaths.StoreSettings) + ".txt", text);
+        return new TempContent(root);
+    }
+
     public static string Syllable(int index) => $"{Consonants[index / 5]}{Vowels[index % 5]}";
     public static string SyllableSound(int index) => $"{ConsonantNames[index / 5]}{VowelNames[index % 5]}";
 
@@ -127,4 +141,12 @@ public sealed class FixtureContent
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
     }
+}
+
+/// <summary>A content folder made for one test.</summary>
+public sealed class TempContent(string root) : IDisposable
+{
+    public string Root { get; } = root;
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
 }
