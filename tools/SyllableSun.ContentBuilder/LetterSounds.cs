@@ -9,7 +9,7 @@ public static class LetterSounds
 {
     public enum Kind
     {
-        /// <summary>Spoken as it is, lengthened with the phoneme length mark where the plain vowel is clipped.</summary>
+        /// <summary>Spoken as it is, lengthened with the phoneme length mark where espeak-ng clips the plain vowel.</summary>
         Vowel,
         /// <summary>Stretched to <see cref="Speech.HeldSeconds"/> without changing its pitch.</summary>
         Held,

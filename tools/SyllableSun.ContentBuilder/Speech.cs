@@ -14,6 +14,9 @@ public static partial class Speech
     public sealed record Clip(string Path, string Text, int Rate, LetterSounds.Kind? Letter = null);
 
     public const int WordRate = 115, PhraseRate = 125, SyllableRate = 105;
+
+    /// <summary>The voice's slowest rate, which draws a vowel on its own out (И is otherwise clipped short).</summary>
+    public const int LetterRate = 80;
     public const double TargetRmsDb = -19;
     private const double PeakCeilingDb = -1.5;
 
@@ -113,7 +116,7 @@ public static partial class Speech
         var path = ContentPaths.SoundSlog(SoundNames.ForSyllable(syllable));
         if (syllable.Length != 1) return new(path, syllable.ToLowerInvariant(), SyllableRate);
         var sound = LetterSounds.For(syllable[0]);
-        return new(path, $"[[{sound.Phonemes}]]", SyllableRate, sound.Kind);
+        return new(path, $"[[{sound.Phonemes}]]", LetterRate, sound.Kind);
     }
 
     /// <summary>
