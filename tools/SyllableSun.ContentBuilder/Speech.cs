@@ -136,7 +136,7 @@ public static partial class Speech
             source = stem + ".held.wav";
             length = Measure(source).Length;
         }
-        // A stop keeps its burst sharp and fades out straight from where its schwa starts, so the vowel stays faint;
+        // A stop keeps its burst sharp and fades out from about where its schwa starts, so the vowel stays faint;
         // faded after the compressor, which would otherwise lift it back up.
         var (shape, fadeIn, fadeOut) = kind == LetterSounds.Kind.Stop ? ("t", 0.005, length * 0.6) : ("q", 0.03, 0.08);
         double tail = Math.Max(TailSeconds, MinLetterSeconds - LeadSeconds - length);
