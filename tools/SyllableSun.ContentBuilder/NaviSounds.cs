@@ -5,6 +5,9 @@ namespace SyllableSun.ContentBuilder;
 /// <summary>The three interface sounds, synthesised with sox: soft, short and never harsh for small ears.</summary>
 public static class NaviSounds
 {
+    /// <summary>How far below the speech level the interface sounds sit, measured the same way, so they never cover a word.</summary>
+    public const double BelowSpeechDb = 5;
+
     public static void WriteAll(string content, Toolchain tools)
     {
         Directory.CreateDirectory(ContentFiles.Folder(content, ContentPaths.NaviFolder));
@@ -12,11 +15,11 @@ public static class NaviSounds
         try
         {
             // A rounded wooden "tock": a low sine with a very fast decay.
-            Notes(content, ContentPaths.NaviClick, temp.FullName, "", [(660, 0.09, "sine")], gainDb: -6);
+            Notes(content, ContentPaths.NaviClick, temp.FullName, "", [(660, 0.09, "sine")], belowSpeechDb: BelowSpeechDb);
             // Three rising bell notes (C6 E6 G6) with a little room around them.
-            Notes(content, ContentPaths.CardOk, temp.FullName, "reverb 25 50 60", [(1046.5, 0.13, "sine"), (1318.5, 0.13, "sine"), (1568.0, 0.32, "sine")], gainDb: -4);
-            // A friendly falling "uh-oh" on a soft triangle wave, quieter than the chime.
-            Notes(content, ContentPaths.CardNot, temp.FullName, "lowpass 1800", [(392.0, 0.16, "triangle"), (311.1, 0.26, "triangle")], gainDb: -9);
+            Notes(content, ContentPaths.CardOk, temp.FullName, "reverb 25 50 60", [(1046.5, 0.13, "sine"), (1318.5, 0.13, "sine"), (1568.0, 0.32, "sine")], belowSpeechDb: BelowSpeechDb);
+            // A friendly falling "uh-oh" on a soft triangle wave, a little quieter than the chime.
+            Notes(content, ContentPaths.CardNot, temp.FullName, "lowpass 1800", [(392.0, 0.16, "triangle"), (311.1, 0.26, "triangle")], belowSpeechDb: BelowSpeechDb + 1);
         }
         finally
         {
@@ -24,7 +27,7 @@ public static class NaviSounds
         }
     }
 
-    private static void Notes(string content, string clip, string temp, string effects, (double Hz, double Seconds, string Wave)[] notes, double gainDb)
+    private static void Notes(string content, string clip, string temp, string effects, (double Hz, double Seconds, string Wave)[] notes, double belowSpeechDb)
     {
         var target = ContentFiles.Sound(content, clip);
         var parts = new List<string>();
@@ -36,8 +39,11 @@ public static class NaviSounds
             Toolchain.Run("sox", $"-R -n -r 44100 -c 1 -b 16 \"{part}\" synth {F(sec)} {wave} {F(hz)} fade q 0.004 {F(sec)} {F(sec * 0.85)}");
             parts.Add($"\"{part}\"");
         }
-        var wav = Path.Combine(temp, Path.GetFileNameWithoutExtension(target) + ".wav");
-        Toolchain.Run("sox", $"-R {string.Join(' ', parts)} \"{wav}\" {effects} remix - pad 0 0.05 norm {gainDb.ToString(CultureInfo.InvariantCulture)}");
-        Toolchain.EncodeOgg(wav, target, clip);
+        // Normalised first so the reverb's build-up cannot clip the intermediate file, then levelled like speech.
+        var name = Path.Combine(temp, Path.GetFileNameWithoutExtension(target));
+        Toolchain.Run("sox", $"-R {string.Join(' ', parts)} \"{name}.raw.wav\" {effects} remix - pad 0 0.05 norm -6");
+        double gain = Speech.TargetRmsDb - belowSpeechDb - Speech.Measure(name + ".raw.wav").Rms;
+        Toolchain.Run("sox", $"-R \"{name}.raw.wav\" \"{name}.wav\" gain {gain.ToString("0.00", CultureInfo.InvariantCulture)}");
+        Toolchain.EncodeOgg(name + ".wav", target, clip);
     }
 }

@@ -10,7 +10,7 @@ try
 {
     var options = Options.Parse(args);
     var repo = Repo.FindRoot();
-    var words = WordSource.Read(Path.Combine(repo, "tools", "content-source", "words.txt"));
+    var words = WordSource.Read(Path.Combine(repo, WordSource.ListFile));
     if (options.SuggestDistractors)
     {
         foreach (var w in words)

@@ -15,11 +15,20 @@ public sealed record WordEntry(
     int Line)
 {
     public string Word => string.Concat(Syllables);
+
+    /// <summary>The list says the stress is meant even where espeak-ng's dictionary puts it elsewhere.</summary>
+    public bool StressMeant { get; init; }
 }
 
 /// <summary>Reads the hand-written word list (format described at the top of words.txt).</summary>
 public static class WordSource
 {
+    /// <summary>The word list, relative to the repository root.</summary>
+    public const string ListFile = "tools/content-source/words.txt";
+
+    /// <summary>Written after the stress number when it is meant to differ from the synthesiser's dictionary.</summary>
+    public const char StressMeantMark = '!';
+
     // Cards stand 240 units apart and show their syllable at size 95: about three letters fit.
     public const int MaxCardLetters = 3;
     public static readonly string[] AnimationKinds = ["bounce", "wiggle", "turn", "grow", "jump", "swing", "pulse", "float", "spin"];
@@ -48,8 +57,9 @@ public static class WordSource
         var syllables = f[0].Split('-');
         if (syllables.Any(s => s.Length == 0 || !s.All(IsCapitalCyrillic)))
             throw new FormatException($"'{f[0]}': syllables must be capital Cyrillic letters joined by '-'");
-        if (!int.TryParse(f[1], out int stress) || stress < 1 || stress > syllables.Length)
-            throw new FormatException($"'{f[1]}': stress must be a syllable number from 1 to {syllables.Length}");
+        bool meant = f[1].EndsWith(StressMeantMark);
+        if (!int.TryParse(meant ? f[1][..^1] : f[1], out int stress) || stress < 1 || stress > syllables.Length)
+            throw new FormatException($"'{f[1]}': stress must be a syllable number from 1 to {syllables.Length}, optionally followed by '{StressMeantMark}'");
         if (!SoundNames.IsValidName(f[2])) throw new FormatException($"'{f[2]}': a sound name uses only a-z, 0-9 and '_'");
         var picture = f[3].Split('+').Select(s => ParseLayer(s.Trim())).ToList();
         var anim = f[4].Split(':');
@@ -73,7 +83,7 @@ public static class WordSource
         {
             distractors.AddRange(syllables.Select(Distractors.For));
         }
-        return new WordEntry(number, syllables, stress, f[2], picture, anim[0], frames, distractors, lineNo);
+        return new WordEntry(number, syllables, stress, f[2], picture, anim[0], frames, distractors, lineNo) { StressMeant = meant };
     }
 
     private static PictureLayer ParseLayer(string text)
