@@ -389,6 +389,35 @@ public class WorkSceneTests
         Assert.Equal(game.Content.Word(33), game.Game.taskWord);
     }
 
+    // Two fingers tapping Next within one frame: the second tap must not step on from the word the first one chose.
+    [Theory]
+    [InlineData(5, 6, 2)]
+    [InlineData(32, 33, 3)]
+    [InlineData(40, 41, 3)]
+    public void NextButton_TappedTwiceInOneFrame_MovesOnByOneWord(int task, int next, int fields)
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(task);
+        game.CompleteWord();
+        var button = game.Find<ButtonNext>()!;
+        game.StepUntil(() => button.Rect().anchoredPosition == button.visiblePositition, 200);
+
+        var place = GameHarness.FromTopLeft(1170, -590);
+        for (var finger = 1; finger <= 2; finger++)
+        {
+            game.PointerDown(place, finger);
+            game.PointerUp(place, finger);
+        }
+        game.Step(3);
+
+        Assert.Equal(SceneNames.Work, game.ActiveScene);
+        Assert.Equal(next, game.Game.taskNumber);
+        Assert.Equal(game.Content.Word(next), game.Game.taskWord);
+        Assert.Equal(next, game.Tasks.taskNumber);
+        Assert.Equal(fields, game.Tasks.numFields);
+        Assert.Equal(game.Content.Candidates(next, 0).Order(), game.Cards(1).Select(c => c.slog).Order());
+    }
+
     [Fact]
     public void NextButton_OnTheLastWordLeadsToTheWordGridShowingItsMark()
     {
