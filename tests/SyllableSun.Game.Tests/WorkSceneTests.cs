@@ -154,6 +154,101 @@ public class WorkSceneTests
         Assert.Equal(arrives, game.Find<FieldPartOne>()!.FieldIsOccupied);
     }
 
+    // A second finger picks up the right card in the very frame it is dealt (by a tap on field one, or by the card
+    // placed before it) and lets it go in that frame too: on its field, or at the centre of the view, away from it.
+    [Theory]
+    [InlineData(40, 1, true)]
+    [InlineData(5, 1, false)]
+    [InlineData(5, 2, true)]
+    [InlineData(40, 2, true)]
+    [InlineData(40, 3, true)]
+    public void RightCard_DroppedInTheFrameItIsDealt_IsJudgedOnceItKnowsItsField(int task, int part, bool onField)
+    {
+        using var game = new GameHarness();
+        // Every deal shuffles alike, so the test knows where the right card will land.
+        game.World.Application.RandomFactory = () => new Random(1);
+        game.OpenWorkReady(task);
+        for (var p = 1; p < part - 1; p++) game.PlaceRightCard(p);
+        if (part == 1)
+        {
+            game.PointerDown(game.FieldCentre(1));
+            game.PointerUp(game.FieldCentre(1));
+        }
+        else
+        {
+            game.PointerDown(game.RightCard(part - 1).Where());
+            game.Step();
+            game.PointerMove(game.FieldCentre(part - 1));
+            game.Step();
+            game.PointerUp(game.FieldCentre(part - 1));
+        }
+        game.Game.MixCardsPositions();
+        var dealt = new Vector2(game.Game.cardPositions[0].X, game.Game.cardPositions[0].Y);
+        var drop = onField ? game.FieldCentre(part) : Vector2.Zero;
+        game.PointerDown(dealt, pointerId: 2);
+        game.PointerMove(drop, pointerId: 2);
+        game.PointerUp(drop, pointerId: 2);
+        game.Step();
+        var card = game.RightCard(part);
+        Assert.Equal(new Vector3(dealt, 0), card.startPosition);
+        game.Step();
+
+        Assert.Equal(onField, card.cardSetup);
+        Assert.Equal(onField, game.Sounds.Any(s => s.Path == ContentPaths.CardOk && s.Source == card.gameObject));
+        Assert.Equal(!onField, game.Sounds.Any(s => s.Path == ContentPaths.CardNot && s.Source == card.gameObject));
+        var fields = game.Tasks.numFields;
+        if (!onField)
+        {
+            Assert.Equal(card.startPosition, card.transform.position);
+            Assert.False(game.Find<FieldPartOne>()!.FieldIsOccupied);
+            Assert.Equal(5, game.Cards(part).Length);
+        }
+        else if (part < fields)
+        {
+            Assert.Equal(new Vector3(game.FieldCentre(part), 0), card.transform.position);
+            Assert.True(part == 1 ? game.Find<FieldPartOne>()!.FieldIsOccupied : game.Find<FieldPartTwo>()!.FieldIsOccupied);
+            Assert.Equal(5, game.Cards(part + 1).Length);
+        }
+        else
+        {
+            Assert.Equal(1, game.Game.countSuccess);
+            Assert.Equal(game.Content.Word(task), game.Game.wordForShow);
+            var label = Assert.Single(game.FindAll<CardText>(), l => !l.gameObject.IsDestroyPending);
+            Assert.Equal(game.Content.Word(task), label.GetComponent<Text>()!.text);
+        }
+    }
+
+    [Fact]
+    public void RightCard_DroppedInTheFrameItIsDealt_GoesUnjudgedWhenTheNextFrameDealsAfresh()
+    {
+        using var game = new GameHarness();
+        game.World.Application.RandomFactory = () => new Random(1);
+        game.OpenWorkReady(40);
+        // The card is let go within reach of its field and leaves the field's left edge free for the next tap.
+        var field = game.FieldCentre(1);
+        var drop = field + new Vector2(70, 0);
+        var edge = field + new Vector2(-80, 0);
+        game.Game.MixCardsPositions();
+        var dealt = new Vector2(game.Game.cardPositions[0].X, game.Game.cardPositions[0].Y);
+        game.PointerDown(edge);
+        game.PointerUp(edge);
+        game.PointerDown(dealt, pointerId: 2);
+        game.PointerMove(drop, pointerId: 2);
+        game.PointerUp(drop, pointerId: 2);
+        game.Step();
+        var waiting = game.RightCard(1);
+        Assert.Equal(drop, waiting.Where());
+
+        game.Tap(edge);
+        game.Step();
+
+        Assert.True(waiting.gameObject.IsDestroyed);
+        Assert.False(waiting.cardSetup);
+        Assert.False(game.Find<FieldPartOne>()!.FieldIsOccupied);
+        Assert.Equal(5, game.Cards(1).Length);
+        Assert.Empty(game.Cards(2));
+    }
+
     [Fact]
     public void WrongCard_DroppedOnItsFieldOrFarAway_GoesBackWithTheRejectSound()
     {

@@ -35,6 +35,9 @@ public sealed class Card : Behaviour, IDragHandler
     public bool cardOnTheField;
     public TaskManager? taskManager;
 
+    // Let go in the frame it was dealt, before its start step found its field and target: judged in its first frame.
+    private bool _dropPending;
+
     protected override void Awake()
     {
         rectTransform = gameObject.AddComponent<RectTransform>();
@@ -91,7 +94,16 @@ public sealed class Card : Behaviour, IDragHandler
         }
     }
 
-    protected override void Update() => RefreshOffset();
+    protected override void Update()
+    {
+        if (_dropPending)
+        {
+            _dropPending = false;
+            // A deal that replaced this one meanwhile takes the card away unjudged.
+            if (!gameObject.IsDestroyPending) Judge();
+        }
+        RefreshOffset();
+    }
 
     private void RefreshOffset() => currentPosition = transform.position - targetPosition;
 
@@ -100,6 +112,8 @@ public sealed class Card : Behaviour, IDragHandler
     // The card in the child's hand is drawn above the others, so it never slides under a neighbour.
     public void OnBeginDrag(PointerEventData data)
     {
+        // Picked up again before a waiting drop was judged: the new release decides.
+        _dropPending = false;
         if (!cardSetup) transform.SetAsLastSibling();
     }
 
@@ -111,6 +125,12 @@ public sealed class Card : Behaviour, IDragHandler
     }
 
     public void OnEndDrag(PointerEventData data)
+    {
+        if (Started) Judge();
+        else _dropPending = true;
+    }
+
+    private void Judge()
     {
         // A placed card stays put; judging it again would rebuild the word from the wrong syllables.
         if (cardSetup) return;
