@@ -218,32 +218,51 @@ public class WorkSceneTests
         }
     }
 
-    [Fact]
-    public void RightCard_DroppedInTheFrameItIsDealt_GoesUnjudgedWhenTheNextFrameDealsAfresh()
+    // A fresh deal (a tap on field one) clears the loose cards at the end of its frame. A right card let go on its
+    // field in that frame, or still waiting to be judged from the frame before, goes with them unjudged.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RightCard_LetGoAsAFreshDealClearsIt_GoesUnjudged(bool dealtTheFrameBefore)
     {
         using var game = new GameHarness();
         game.World.Application.RandomFactory = () => new Random(1);
         game.OpenWorkReady(40);
-        // The card is let go within reach of its field and leaves the field's left edge free for the next tap.
+        // The card is let go within reach of its field and leaves the field's left edge free for the tap.
         var field = game.FieldCentre(1);
         var drop = field + new Vector2(70, 0);
         var edge = field + new Vector2(-80, 0);
-        game.Game.MixCardsPositions();
-        var dealt = new Vector2(game.Game.cardPositions[0].X, game.Game.cardPositions[0].Y);
-        game.PointerDown(edge);
-        game.PointerUp(edge);
-        game.PointerDown(dealt, pointerId: 2);
-        game.PointerMove(drop, pointerId: 2);
-        game.PointerUp(drop, pointerId: 2);
+        Card card;
+        if (dealtTheFrameBefore)
+        {
+            game.Game.MixCardsPositions();
+            var dealt = new Vector2(game.Game.cardPositions[0].X, game.Game.cardPositions[0].Y);
+            game.PointerDown(edge);
+            game.PointerUp(edge);
+            game.PointerDown(dealt, pointerId: 2);
+            game.PointerMove(drop, pointerId: 2);
+            game.PointerUp(drop, pointerId: 2);
+            game.Step();
+            card = game.RightCard(1);
+            Assert.Equal(drop, card.Where());
+            game.Tap(edge);
+        }
+        else
+        {
+            card = game.RightCard(1);
+            game.PointerDown(card.Where(), pointerId: 2);
+            game.Step();
+            game.PointerMove(drop, pointerId: 2);
+            game.Step();
+            game.PointerDown(edge);
+            game.PointerUp(edge);
+            game.PointerUp(drop, pointerId: 2);
+            game.Step();
+        }
         game.Step();
-        var waiting = game.RightCard(1);
-        Assert.Equal(drop, waiting.Where());
 
-        game.Tap(edge);
-        game.Step();
-
-        Assert.True(waiting.gameObject.IsDestroyed);
-        Assert.False(waiting.cardSetup);
+        Assert.True(card.gameObject.IsDestroyed);
+        Assert.False(card.cardSetup);
         Assert.False(game.Find<FieldPartOne>()!.FieldIsOccupied);
         Assert.Equal(5, game.Cards(1).Length);
         Assert.Empty(game.Cards(2));

@@ -36,7 +36,8 @@ public sealed class CardSlog : Behaviour, IDragHandler
 
     private Text? _label;
 
-    // Let go in the frame it was dealt, before its start step found the fields: judged in its first frame.
+    // Let go in the frame it was dealt, before its start step found the fields: judged in its first update, when
+    // both cards and their labels have started.
     private bool _dropPending;
 
     protected override void Awake()
@@ -82,8 +83,7 @@ public sealed class CardSlog : Behaviour, IDragHandler
     {
         if (!_dropPending) return;
         _dropPending = false;
-        // A restart that replaced this deal meanwhile takes the card away unjudged.
-        if (!gameObject.IsDestroyPending) Judge();
+        Judge();
     }
 
     protected override void OnPointerDown() => audioData?.PlayOneShot(soundSlog);
@@ -113,6 +113,7 @@ public sealed class CardSlog : Behaviour, IDragHandler
         // A card on its field stays put, as in the word scene: judging it again would chime for nothing and
         // pull it onto the field's new place if the field had slid on since.
         if (cardSetup || rectTransform == null) return;
+
         posOne = Anchored(fieldSlog1);
         posTwo = Anchored(fieldSlog2);
         myPos = rectTransform.anchoredPosition;

@@ -35,7 +35,8 @@ public sealed class Card : Behaviour, IDragHandler
     public bool cardOnTheField;
     public TaskManager? taskManager;
 
-    // Let go in the frame it was dealt, before its start step found its field and target: judged in its first frame.
+    // Let go in the frame it was dealt, before its start step found its field and target: judged in its first
+    // update, when the whole deal and the labels have started and hear what the judgement sets off.
     private bool _dropPending;
 
     protected override void Awake()
@@ -99,8 +100,7 @@ public sealed class Card : Behaviour, IDragHandler
         if (_dropPending)
         {
             _dropPending = false;
-            // A deal that replaced this one meanwhile takes the card away unjudged.
-            if (!gameObject.IsDestroyPending) Judge();
+            Judge();
         }
         RefreshOffset();
     }
@@ -132,8 +132,9 @@ public sealed class Card : Behaviour, IDragHandler
 
     private void Judge()
     {
-        // A placed card stays put; judging it again would rebuild the word from the wrong syllables.
-        if (cardSetup) return;
+        // A placed card stays put; judging it again would rebuild the word from the wrong syllables. A card that a
+        // fresh deal is clearing away goes unjudged, or the word would count a syllable that is no longer there.
+        if (cardSetup || gameObject.IsDestroyPending) return;
 
         // Input comes before the per-frame refresh, and the last move may arrive with the release: judge where the card is now.
         RefreshOffset();
