@@ -146,6 +146,52 @@ public sealed class SyllableSceneTests
         if (!completes) Assert.Equal(card.startPosition, card.Anchored());
     }
 
+    // A second finger drops a letter card in the frame that Next deals it: on its field, or at the centre of the view.
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(2, true, false)]
+    public void LetterCard_DroppedInTheFrameItIsDealt_IsJudgedOnceItKnowsTheFields(int part, bool onField, bool taken)
+    {
+        // Played twice alike: the first run shows where the next deal puts the card, the second drops it there.
+        var dealt = Vector2.Zero;
+        for (var run = 0; run < 2; run++)
+        {
+            using var game = SyllableScenePlay.OpenSlog("КУ");
+            var manager = game.Manager();
+            manager.random = new Random(3);
+            manager.SetliteraPositions();
+            game.Step(SyllableScenePlay.SlideFrames);
+            game.CompleteSyllable();
+            game.StepSeconds(3.2f);
+            var next = game.Find<ButtonNextSlog>()!.Anchored();
+            game.PointerDown(next);
+            game.PointerUp(next);
+            if (run == 0)
+            {
+                game.Step();
+                dealt = game.LetterCard(part).Anchored();
+                continue;
+            }
+
+            var field = part == 1 ? (Component)game.Find<FieldSlog1>()! : game.Find<FieldSlog2>()!;
+            // Next has just put the fields back where they stand laid out.
+            var drop = onField ? (part == 1 ? SlogLayout.FieldOnePosition : SlogLayout.FieldTwoPosition) : Vector2.Zero;
+            game.PointerDown(dealt, pointerId: 2);
+            game.PointerMove(drop, pointerId: 2);
+            game.PointerUp(drop, pointerId: 2);
+            game.Step();
+            var card = game.LetterCard(part);
+            Assert.Equal(dealt, card.startPosition);
+            game.Step();
+
+            Assert.Equal(taken, card.cardSetup);
+            Assert.Equal(taken ? field.Anchored() : card.startPosition, card.Anchored());
+            Assert.Equal(taken, game.Find<FieldSlog2>()!.fieldActive);
+            Assert.Equal(taken ? ContentPaths.CardOk : ContentPaths.CardNot, game.Sounds[^1].Path);
+        }
+    }
+
     [Fact]
     public void CompletedSyllable_TurnsIntoTheWordOnATimedSequence()
     {

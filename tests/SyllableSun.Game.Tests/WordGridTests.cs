@@ -251,6 +251,48 @@ public class WordGridTests
         Assert.Equal(min, game.ContentX());
     }
 
+    // A finger flung hard across a large touch screen: the content glides into the end at about 900 units a frame,
+    // from starts a tenth of that apart, so one of the glide's steps lands just past the end and one far past it.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void HardFling_IntoEitherEndGoesNoFurtherThanTheOvershootLimitAndSpringsBack(int towards)
+    {
+        using var game = new GameHarness();
+        game.OpenGrid();
+        var scroll = game.Scroll();
+        var (min, max) = scroll.Range();
+        var end = towards > 0 ? max : min;
+        for (var offset = 0; offset < 900; offset += 90)
+        {
+            // Far enough inside that the drag itself stays within the ends; only the glide reaches one.
+            scroll.JumpTo(end - towards * (9000 + offset));
+            game.Step();
+
+            var finger = Vector2.Zero;
+            game.PointerDown(finger);
+            game.Step();
+            for (var i = 0; i < 5; i++)
+            {
+                finger.X += towards * 1500;
+                game.PointerMove(finger);
+                game.Step();
+            }
+            Assert.InRange(towards * (end - game.ContentX()), 1f, 9000f);
+            game.PointerUp(finger);
+
+            var peak = 0f;
+            for (var frame = 0; frame < 180; frame++)
+            {
+                game.Step();
+                peak = MathF.Max(peak, towards * (game.ContentX() - end));
+            }
+            Assert.InRange(peak, 1f, ScrollArea.MaxOvershoot);
+            Assert.Equal(end, game.ContentX());
+            Assert.Equal(0f, scroll.Velocity);
+        }
+    }
+
     [Fact]
     public void Wheel_ScrollsTheGridWithinItsEnds()
     {

@@ -154,6 +154,120 @@ public class WorkSceneTests
         Assert.Equal(arrives, game.Find<FieldPartOne>()!.FieldIsOccupied);
     }
 
+    // A second finger picks up the right card in the very frame it is dealt (by a tap on field one, or by the card
+    // placed before it) and lets it go in that frame too: on its field, or at the centre of the view, away from it.
+    [Theory]
+    [InlineData(40, 1, true)]
+    [InlineData(5, 1, false)]
+    [InlineData(5, 2, true)]
+    [InlineData(40, 2, true)]
+    [InlineData(40, 3, true)]
+    public void RightCard_DroppedInTheFrameItIsDealt_IsJudgedOnceItKnowsItsField(int task, int part, bool onField)
+    {
+        using var game = new GameHarness();
+        // Every deal shuffles alike, so the test knows where the right card will land.
+        game.World.Application.RandomFactory = () => new Random(1);
+        game.OpenWorkReady(task);
+        for (var p = 1; p < part - 1; p++) game.PlaceRightCard(p);
+        if (part == 1)
+        {
+            game.PointerDown(game.FieldCentre(1));
+            game.PointerUp(game.FieldCentre(1));
+        }
+        else
+        {
+            game.PointerDown(game.RightCard(part - 1).Where());
+            game.Step();
+            game.PointerMove(game.FieldCentre(part - 1));
+            game.Step();
+            game.PointerUp(game.FieldCentre(part - 1));
+        }
+        game.Game.MixCardsPositions();
+        var dealt = new Vector2(game.Game.cardPositions[0].X, game.Game.cardPositions[0].Y);
+        var drop = onField ? game.FieldCentre(part) : Vector2.Zero;
+        game.PointerDown(dealt, pointerId: 2);
+        game.PointerMove(drop, pointerId: 2);
+        game.PointerUp(drop, pointerId: 2);
+        game.Step();
+        var card = game.RightCard(part);
+        Assert.Equal(new Vector3(dealt, 0), card.startPosition);
+        game.Step();
+
+        Assert.Equal(onField, card.cardSetup);
+        Assert.Equal(onField, game.Sounds.Any(s => s.Path == ContentPaths.CardOk && s.Source == card.gameObject));
+        Assert.Equal(!onField, game.Sounds.Any(s => s.Path == ContentPaths.CardNot && s.Source == card.gameObject));
+        var fields = game.Tasks.numFields;
+        if (!onField)
+        {
+            Assert.Equal(card.startPosition, card.transform.position);
+            Assert.False(game.Find<FieldPartOne>()!.FieldIsOccupied);
+            Assert.Equal(5, game.Cards(part).Length);
+        }
+        else if (part < fields)
+        {
+            Assert.Equal(new Vector3(game.FieldCentre(part), 0), card.transform.position);
+            Assert.True(part == 1 ? game.Find<FieldPartOne>()!.FieldIsOccupied : game.Find<FieldPartTwo>()!.FieldIsOccupied);
+            Assert.Equal(5, game.Cards(part + 1).Length);
+        }
+        else
+        {
+            Assert.Equal(1, game.Game.countSuccess);
+            Assert.Equal(game.Content.Word(task), game.Game.wordForShow);
+            var label = Assert.Single(game.FindAll<CardText>(), l => !l.gameObject.IsDestroyPending);
+            Assert.Equal(game.Content.Word(task), label.GetComponent<Text>()!.text);
+        }
+    }
+
+    // A fresh deal (a tap on field one) clears the loose cards at the end of its frame. A right card let go on its
+    // field in that frame, or still waiting to be judged from the frame before, goes with them unjudged.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RightCard_LetGoAsAFreshDealClearsIt_GoesUnjudged(bool dealtTheFrameBefore)
+    {
+        using var game = new GameHarness();
+        game.World.Application.RandomFactory = () => new Random(1);
+        game.OpenWorkReady(40);
+        // The card is let go within reach of its field and leaves the field's left edge free for the tap.
+        var field = game.FieldCentre(1);
+        var drop = field + new Vector2(70, 0);
+        var edge = field + new Vector2(-80, 0);
+        Card card;
+        if (dealtTheFrameBefore)
+        {
+            game.Game.MixCardsPositions();
+            var dealt = new Vector2(game.Game.cardPositions[0].X, game.Game.cardPositions[0].Y);
+            game.PointerDown(edge);
+            game.PointerUp(edge);
+            game.PointerDown(dealt, pointerId: 2);
+            game.PointerMove(drop, pointerId: 2);
+            game.PointerUp(drop, pointerId: 2);
+            game.Step();
+            card = game.RightCard(1);
+            Assert.Equal(drop, card.Where());
+            game.Tap(edge);
+        }
+        else
+        {
+            card = game.RightCard(1);
+            game.PointerDown(card.Where(), pointerId: 2);
+            game.Step();
+            game.PointerMove(drop, pointerId: 2);
+            game.Step();
+            game.PointerDown(edge);
+            game.PointerUp(edge);
+            game.PointerUp(drop, pointerId: 2);
+            game.Step();
+        }
+        game.Step();
+
+        Assert.True(card.gameObject.IsDestroyed);
+        Assert.False(card.cardSetup);
+        Assert.False(game.Find<FieldPartOne>()!.FieldIsOccupied);
+        Assert.Equal(5, game.Cards(1).Length);
+        Assert.Empty(game.Cards(2));
+    }
+
     [Fact]
     public void WrongCard_DroppedOnItsFieldOrFarAway_GoesBackWithTheRejectSound()
     {
@@ -387,6 +501,35 @@ public class WorkSceneTests
         Assert.Equal(SceneNames.Check, game.ActiveScene);
         Assert.Equal(33, game.Game.taskNumber);
         Assert.Equal(game.Content.Word(33), game.Game.taskWord);
+    }
+
+    // Two fingers tapping Next within one frame: the second tap must not step on from the word the first one chose.
+    [Theory]
+    [InlineData(5, 6, 2)]
+    [InlineData(32, 33, 3)]
+    [InlineData(40, 41, 3)]
+    public void NextButton_TappedTwiceInOneFrame_MovesOnByOneWord(int task, int next, int fields)
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(task);
+        game.CompleteWord();
+        var button = game.Find<ButtonNext>()!;
+        game.StepUntil(() => button.Rect().anchoredPosition == button.visiblePositition, 200);
+
+        var place = GameHarness.FromTopLeft(1170, -590);
+        for (var finger = 1; finger <= 2; finger++)
+        {
+            game.PointerDown(place, finger);
+            game.PointerUp(place, finger);
+        }
+        game.Step(3);
+
+        Assert.Equal(SceneNames.Work, game.ActiveScene);
+        Assert.Equal(next, game.Game.taskNumber);
+        Assert.Equal(game.Content.Word(next), game.Game.taskWord);
+        Assert.Equal(next, game.Tasks.taskNumber);
+        Assert.Equal(fields, game.Tasks.numFields);
+        Assert.Equal(game.Content.Candidates(next, 0).Order(), game.Cards(1).Select(c => c.slog).Order());
     }
 
     [Fact]

@@ -7,7 +7,8 @@ public abstract class Behaviour : Component
 {
     private List<Action>? _unsubscribes;
 
-    internal bool Started { get; set; }
+    /// <summary>True once its start step has run (or is running).</summary>
+    public bool Started { get; internal set; }
 
     /// <summary>True once one of its steps or handlers threw; from then on the world calls nothing of it but its destroy step.</summary>
     public bool Faulted { get; internal set; }

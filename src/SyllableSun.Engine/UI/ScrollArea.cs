@@ -23,6 +23,10 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPress
     /// <summary>Content units scrolled per notch of the mouse wheel.</summary>
     public float wheelStep = 200f;
 
+    /// <summary>How far a glide may carry the content past an end before it springs back.</summary>
+    /// <remarks>Enough to feel the end in a bounce; a hard fling would otherwise throw the content a whole view past it.</remarks>
+    public const float MaxOvershoot = 160f;
+
     private const float StopSpeed = 1f;
     private const float WheelGlideRate = 12f;
 
@@ -136,6 +140,8 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPress
             var speed = _springSpeed + _velocity;
             _velocity = 0f;
             var next = SmoothDamp(x, edge, ref speed, elasticity, dt);
+            // A drag may have pulled it further out than the limit; from there it only comes back.
+            if (Limit(ref next, edge, MathF.Max(MaxOvershoot, MathF.Abs(overshoot)))) speed = 0f;
             _springSpeed = speed;
             if (MathF.Abs(next - edge) < 0.1f)
             {
@@ -150,7 +156,18 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPress
         if (_velocity == 0f) return;
         _velocity *= MathF.Pow(decelerationRate, dt);
         if (MathF.Abs(_velocity) < StopSpeed) _velocity = 0f;
-        SetX(x + _velocity * dt);
+        var glided = x + _velocity * dt;
+        var past = Overshoot(glided);
+        if (past != 0f && Limit(ref glided, glided - past, MaxOvershoot)) _velocity = 0f;
+        SetX(glided);
+    }
+
+    // Holds x within reach of the end at edge; true when it had to, and the speed that carried it there is dropped.
+    private static bool Limit(ref float x, float edge, float reach)
+    {
+        if (MathF.Abs(x - edge) <= reach) return false;
+        x = edge + MathF.CopySign(reach, x - edge);
+        return true;
     }
 
     /// <summary>The anchored x range that keeps the view filled with content.</summary>

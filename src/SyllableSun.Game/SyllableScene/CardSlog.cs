@@ -36,6 +36,10 @@ public sealed class CardSlog : Behaviour, IDragHandler
 
     private Text? _label;
 
+    // Let go in the frame it was dealt, before its start step found the fields: judged in its first update, when
+    // both cards and their labels have started.
+    private bool _dropPending;
+
     protected override void Awake()
     {
         rectTransform = gameObject.AddComponent<RectTransform>();
@@ -75,11 +79,20 @@ public sealed class CardSlog : Behaviour, IDragHandler
         SetSoundSlog();
     }
 
+    protected override void Update()
+    {
+        if (!_dropPending) return;
+        _dropPending = false;
+        Judge();
+    }
+
     protected override void OnPointerDown() => audioData?.PlayOneShot(soundSlog);
 
     // The card in the child's hand is drawn above the other one.
     public void OnBeginDrag(PointerEventData data)
     {
+        // Picked up again before a waiting drop was judged: the new release decides.
+        _dropPending = false;
         if (!cardSetup) transform.SetAsLastSibling();
     }
 
@@ -90,6 +103,12 @@ public sealed class CardSlog : Behaviour, IDragHandler
     }
 
     public void OnEndDrag(PointerEventData data)
+    {
+        if (Started) Judge();
+        else _dropPending = true;
+    }
+
+    private void Judge()
     {
         // A card on its field stays put, as in the word scene: judging it again would chime for nothing and
         // pull it onto the field's new place if the field had slid on since.

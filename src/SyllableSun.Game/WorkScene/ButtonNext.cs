@@ -13,6 +13,10 @@ public sealed class ButtonNext : Behaviour
     public Vector2 visiblePositition;
     public TaskManager? taskManager;
 
+    // Next acts once per scene: a second tap before the new scene replaces this one (two fingers in one frame) would
+    // step on again from the word the first tap chose, by the record length of the word just played.
+    private bool _pressed;
+
     protected override void Awake()
     {
         if (transform is RectTransform rect) visiblePositition = rect.anchoredPosition;
@@ -37,7 +41,8 @@ public sealed class ButtonNext : Behaviour
     /// <summary>Moves on to the next word; after the last word it leads to the word grid, where every success mark shows.</summary>
     public void NextTask()
     {
-        if (taskManager == null) return;
+        if (taskManager == null || _pressed) return;
+        _pressed = true;
         if (taskManager.taskNumber < LastTask) taskManager.SetNextTask();
         else Scenes.LoadScene(SceneNames.Pre);
     }

@@ -35,6 +35,10 @@ public sealed class Card : Behaviour, IDragHandler
     public bool cardOnTheField;
     public TaskManager? taskManager;
 
+    // Let go in the frame it was dealt, before its start step found its field and target: judged in its first
+    // update, when the whole deal and the labels have started and hear what the judgement sets off.
+    private bool _dropPending;
+
     protected override void Awake()
     {
         rectTransform = gameObject.AddComponent<RectTransform>();
@@ -91,7 +95,15 @@ public sealed class Card : Behaviour, IDragHandler
         }
     }
 
-    protected override void Update() => RefreshOffset();
+    protected override void Update()
+    {
+        if (_dropPending)
+        {
+            _dropPending = false;
+            Judge();
+        }
+        RefreshOffset();
+    }
 
     private void RefreshOffset() => currentPosition = transform.position - targetPosition;
 
@@ -100,6 +112,8 @@ public sealed class Card : Behaviour, IDragHandler
     // The card in the child's hand is drawn above the others, so it never slides under a neighbour.
     public void OnBeginDrag(PointerEventData data)
     {
+        // Picked up again before a waiting drop was judged: the new release decides.
+        _dropPending = false;
         if (!cardSetup) transform.SetAsLastSibling();
     }
 
@@ -112,8 +126,15 @@ public sealed class Card : Behaviour, IDragHandler
 
     public void OnEndDrag(PointerEventData data)
     {
-        // A placed card stays put; judging it again would rebuild the word from the wrong syllables.
-        if (cardSetup) return;
+        if (Started) Judge();
+        else _dropPending = true;
+    }
+
+    private void Judge()
+    {
+        // A placed card stays put; judging it again would rebuild the word from the wrong syllables. A card that a
+        // fresh deal is clearing away goes unjudged, or the word would count a syllable that is no longer there.
+        if (cardSetup || gameObject.IsDestroyPending) return;
 
         // Input comes before the per-frame refresh, and the last move may arrive with the release: judge where the card is now.
         RefreshOffset();
