@@ -18,8 +18,8 @@ public static class Sprites
         var sprites = new (SpriteSize Sprite, Action<SKCanvas, int, int> Draw)[]
         {
             (SpriteSizes.Card, Card),
-            (SpriteSizes.Field, Field),
-            (SpriteSizes.FieldSlog, Field),
+            (SpriteSizes.Field, (c, w, h) => Field(c, w, h, WordField)),
+            (SpriteSizes.FieldSlog, (c, w, h) => Field(c, w, h, LetterField)),
             (SpriteSizes.CardCheck, CheckButton),
             (SpriteSizes.PreEmpty, (c, w, h) => Tile(c, w, h, success: false)),
             (SpriteSizes.PreSuccess, (c, w, h) => Tile(c, w, h, success: true)),
@@ -82,26 +82,38 @@ public static class Sprites
         SoftShadow(c, r);
         using var rim = Vertical(r.Rect, new(255, 196, 92), new(245, 156, 60));
         c.DrawRoundRect(r, rim);
-        var face = new SKRoundRect(new SKRect(14, 12, w - 14, h - 18), 19);
+        float faceInset = (w - SpriteSizes.CardFaceWidth) / 2f;
+        var face = new SKRoundRect(new SKRect(faceInset, 12, w - faceInset, h - 18), 19);
         using var facePaint = Vertical(face.Rect, new(255, 254, 248), new(255, 246, 226));
         c.DrawRoundRect(face, facePaint);
     }
 
-    private static void Field(SKCanvas c, int w, int h)
+    /// <summary>The colours of a field: its well (top and bottom of the gradient), the inner shadow and the dashed rim.</summary>
+    private readonly record struct FieldColours(SKColor WellTop, SKColor WellBottom, SKColor Inner, SKColor Dash);
+
+    // The word scene tints a field that waits its turn see-through and violet, keeping most of its blue and least of
+    // its green. A warm, sunny well comes out of that tint close to grey, so the waiting field recedes, while the open
+    // one glows against the blue sky, its dashes in the orange of the cards' rim.
+    private static readonly FieldColours WordField = new(new(255, 228, 116, 230), new(255, 240, 164, 230), new(200, 140, 40, 90), new(245, 156, 60));
+
+    // The syllable scene's fields are tinted yellow until they open; their own pale blue keeps that difference clear.
+    private static readonly FieldColours LetterField = new(new(226, 238, 252, 235), new(246, 250, 255, 235), new(90, 120, 170, 90), new(120, 168, 228));
+
+    private static void Field(SKCanvas c, int w, int h, FieldColours colours)
     {
         var r = new SKRoundRect(new SKRect(8, 8, w - 8, h - 8), 28);
-        using var well = Vertical(r.Rect, new(226, 238, 252, 235), new(246, 250, 255, 235));
+        using var well = Vertical(r.Rect, colours.WellTop, colours.WellBottom);
         c.DrawRoundRect(r, well);
         // An inner shadow along the top edge makes the slot look pressed in.
         c.Save();
         c.ClipRoundRect(r, antialias: true);
-        using var inner = Stroke(new SKColor(90, 120, 170, 90), 10);
+        using var inner = Stroke(colours.Inner, 10);
         inner.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
         var shifted = new SKRoundRect(r);
         shifted.Offset(0, 4);
         c.DrawRoundRect(shifted, inner);
         c.Restore();
-        using var dash = Stroke(new SKColor(120, 168, 228), 5);
+        using var dash = Stroke(colours.Dash, 5);
         dash.PathEffect = SKPathEffect.CreateDash([16, 11], 0);
         var inset = new SKRoundRect(new SKRect(14, 14, w - 14, h - 14), 22);
         c.DrawRoundRect(inset, dash);
