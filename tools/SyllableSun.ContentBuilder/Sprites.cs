@@ -415,10 +415,11 @@ public static class Sprites
     {
         using (var sky = Vertical(new SKRect(0, 0, w, h), skyTop, skyBottom)) c.DrawRect(0, 0, w, h, sky);
         var rng = new Random(w + clouds * 31 + skyTop.Red);
-        // Clouds keep to the top band and the corners so the middle stays calm.
+        // Clouds keep to the top band and the corners so the middle stays calm. They stay clear of the top row, and the
+        // flowers of the bottom one: a window taller than the picture shows those rows drawn on, as plain sky and grass.
         for (int i = 0; i < clouds; i++)
         {
-            float x = (i + 0.5f) * w / clouds + rng.Next(-80, 80), y = 70 + rng.Next(0, 70), s = 0.8f + (float)rng.NextDouble() * 0.5f;
+            float x = (i + 0.5f) * w / clouds + rng.Next(-80, 80), y = 90 + rng.Next(0, 60), s = 0.8f + (float)rng.NextDouble() * 0.5f;
             Cloud(c, x, y, s);
         }
         float baseY = h * (1 - hillHeight);
@@ -445,7 +446,7 @@ public static class Sprites
         SKColor[] petals = [new(255, 255, 255), new(255, 214, 64), new(255, 150, 180)];
         for (int i = 0; i < 26; i++)
         {
-            float x = rng.Next(20, w - 20), y = rng.Next((int)(baseY + 70), h - 12);
+            float x = rng.Next(20, w - 20), y = rng.Next((int)(baseY + 70), h - 16);
             using var p = Fill(petals[i % petals.Length].WithAlpha(220));
             for (int petal = 0; petal < 5; petal++)
             {
