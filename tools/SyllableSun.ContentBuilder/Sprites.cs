@@ -424,21 +424,22 @@ public static class Sprites
         }
         float baseY = h * (1 - hillHeight);
         float k = (float)rng.NextDouble() * 0.2f - 0.1f; // shifts the hill crests so each scene differs
+        // The hills meet the side edges level, so that a mirrored copy beside the picture carries them on smoothly.
         using (var back = Vertical(new SKRect(0, baseY - 60, w, h), Lighter(hillBack, 0.25f), hillBack))
         using (var path = new SKPath())
         {
-            path.MoveTo(0, baseY - 10);
-            path.CubicTo(w * (0.2f + k), baseY - 80, w * (0.4f - k), baseY - 10, w * (0.6f + k), baseY - 40);
-            path.CubicTo(w * 0.75f, baseY - 70, w * 0.9f, baseY - 60, w, baseY - 20);
+            path.MoveTo(0, baseY - 40);
+            path.CubicTo(w * (0.15f + k), baseY - 40, w * (0.4f - k), baseY - 10, w * (0.6f + k), baseY - 40);
+            path.CubicTo(w * 0.75f, baseY - 70, w * 0.9f, baseY - 50, w, baseY - 50);
             path.LineTo(w, h); path.LineTo(0, h); path.Close();
             c.DrawPath(path, back);
         }
         using (var front = Vertical(new SKRect(0, baseY, w, h), Lighter(hillFront, 0.2f), hillFront))
         using (var path = new SKPath())
         {
-            path.MoveTo(0, baseY + 40);
-            path.CubicTo(w * (0.25f - k), baseY - 10, w * (0.5f + k), baseY + 60, w * (0.7f - k), baseY + 20);
-            path.CubicTo(w * 0.85f, baseY - 5, w * 0.95f, baseY + 10, w, baseY + 30);
+            path.MoveTo(0, baseY + 15);
+            path.CubicTo(w * (0.18f - k), baseY + 15, w * (0.5f + k), baseY + 60, w * (0.7f - k), baseY + 20);
+            path.CubicTo(w * 0.85f, baseY - 5, w * 0.93f, baseY + 10, w, baseY + 10);
             path.LineTo(w, h); path.LineTo(0, h); path.Close();
             c.DrawPath(path, front);
         }
