@@ -6,7 +6,11 @@ public readonly record struct SpriteSize(string Path, int Width, int Height);
 /// <summary>The size of every sprite of the content set, which the builder draws them at and the game lays out by.</summary>
 public static class SpriteSizes
 {
-    public static readonly SpriteSize Card = new(ContentPaths.Card, 170, 150);
+    /// <summary>The syllable card. Narrow enough that a card on the outermost place shows whole, shadow and all.</summary>
+    public static readonly SpriteSize Card = new(ContentPaths.Card, 160, 150);
+
+    /// <summary>Width of the card's face inside its rim, where the syllable is written.</summary>
+    public const int CardFaceWidth = 132;
     public static readonly SpriteSize Field = new(ContentPaths.Field, 200, 170);
     public static readonly SpriteSize FieldSlog = new(ContentPaths.FieldSlog, 160, 160);
     public static readonly SpriteSize CardCheck = new(ContentPaths.CardCheck, 316, 136);

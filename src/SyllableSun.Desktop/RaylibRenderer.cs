@@ -27,6 +27,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var texture = Raylib.LoadTexture(file);
         if (texture.Id == 0) return null;
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Filtering at an edge must not pull in the opposite edge, as it would with the default repeat.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var handle = _next++;
         _textures[handle] = new Texture(texture);
         return new TextureInfo(handle, texture.Width, texture.Height);
@@ -66,7 +68,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // time that happens, because making them for every texture at load would slow each scene's start.
         if (!entry.Mipmapped && draw.Size.X < entry.Gpu.Width * 0.6f) entry.MakeMipmaps();
         var tex = entry.Gpu;
-        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        var r = draw.Region;
+        var source = new Rectangle(r.X * tex.Width, r.Y * tex.Height, r.Width * tex.Width, r.Height * tex.Height);
         var dest = new Rectangle(draw.Centre.X, draw.Centre.Y, draw.Size.X, draw.Size.Y);
         Raylib.DrawTexturePro(tex, source, dest, draw.Size * 0.5f, draw.RotationClockwise, ToRaylib(draw.Tint));
     }

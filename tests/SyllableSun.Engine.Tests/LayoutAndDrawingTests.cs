@@ -122,6 +122,40 @@ public class LayoutAndDrawingTests : EngineTest
         Assert.Equal(["corner.Down@2", "corner.Up@2"], Events.Where(e => e.Contains("Down") || e.Contains(".Up@")));
     }
 
+    // Picture 1280x720 behind a 1280x700 canvas, as the game's backdrops are.
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(800, 600, 0.625f)]
+    [InlineData(2560, 1080, 1080f / 700f)]
+    [InlineData(3840, 1080, 1080f / 700f)]
+    [InlineData(720, 1280, 0.5625f)]
+    public void CoverScreenShowsTheWholePictureAtTheCanvasScaleAndCarriesItOnOverTheRestOfTheWindow(int width, int height, float scale)
+    {
+        Content.Png("Sprites/backdrop", 1280, 720);
+        var backdrop = World.CreateObject("backdrop").AddComponent<SpriteRenderer>();
+        backdrop.sprite = World.Resources.LoadSprite("Sprites/backdrop");
+        backdrop.drawMode = SpriteDrawMode.CoverScreen;
+        backdrop.transform.position = new Vector3(300, 200, 0);
+        SpriteAt("card", Vector2.Zero, order: -100);
+
+        H.Renderer.ScreenSize = new Vector2(width, height);
+        H.Step();
+        var drawn = H.Renderer.LastFrame;
+        var pieces = drawn.Where(d => d.SpritePath?.EndsWith("backdrop.png") == true).ToArray();
+        // Behind everything, whatever the sorting orders and wherever its object stands.
+        Assert.Equal(pieces, drawn.Take(pieces.Length));
+        var whole = Assert.Single(pieces, p => p.Region == TextureRegion.Whole);
+        Assert.Equal(new Vector2(width, height) / 2, whole.Centre);
+        Assert.Equal(new Vector2(1280, 720) * scale, whole.Size);
+
+        // Beside the picture, mirrored copies; above and below, its outermost row drawn out.
+        Assert.All(pieces.Where(p => p.Region.Height == 1f && p != whole), p => Assert.Equal(-1f, p.Region.Width));
+        Assert.All(pieces.Where(p => p.Region.Height == 0f), p => Assert.True(p.Region.Y < 0.001f || p.Region.Y > 0.999f));
+        for (var x = 0f; x <= width; x += width / 32f)
+            for (var y = 0f; y <= height; y += height / 32f)
+                Assert.Contains(pieces, p => MathF.Abs(x - p.Centre.X) <= p.Size.X / 2 + 0.01f && MathF.Abs(y - p.Centre.Y) <= p.Size.Y / 2 + 0.01f);
+    }
+
     [Fact]
     public void DrawingGoesBySortingOrderThenHierarchyAndSkipsWhatIsOffScreen()
     {

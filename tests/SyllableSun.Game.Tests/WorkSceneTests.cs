@@ -288,6 +288,27 @@ public class WorkSceneTests
         Assert.Equal(5, game.Cards(1).Length);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void Cards_OnTheOutermostPlacesShowWholeInTheWindow(int width, int height)
+    {
+        using var game = new GameHarness();
+        game.Renderer.ScreenSize = new Vector2(width, height);
+        game.OpenWorkReady(40);
+
+        var cards = game.Renderer.LastFrame.Where(d => d.SpritePath?.EndsWith("sprCard.png") == true).ToArray();
+        Assert.Equal(5, cards.Length);
+        Assert.All(cards, c =>
+        {
+            Assert.InRange(c.Centre.X - c.Size.X / 2, 0f, width);
+            Assert.InRange(c.Centre.X + c.Size.X / 2, 0f, width);
+            Assert.InRange(c.Centre.Y + c.Size.Y / 2, 0f, height);
+        });
+    }
+
     [Fact]
     public void Cards_FollowThePointerInCanvasUnitsAndPlayThePressSoundEachTime()
     {

@@ -4,8 +4,8 @@ using SyllableSun.Engine;
 
 namespace SyllableSun.Testing;
 
-/// <summary>One draw call of the last frame, as the headless renderer saw it.</summary>
-public readonly record struct DrawnItem(string? SpritePath, string? Text, Vector2 Centre, Vector2 Size, Color Tint);
+/// <summary>One draw call of the last frame, as the headless renderer saw it; a sprite with the region of its texture.</summary>
+public readonly record struct DrawnItem(string? SpritePath, string? Text, Vector2 Centre, Vector2 Size, Color Tint, TextureRegion Region = default);
 
 /// <summary>A renderer with no window: remembers what each frame drew, in drawing order.</summary>
 public sealed class HeadlessRenderer : IRenderer
@@ -56,7 +56,7 @@ public sealed class HeadlessRenderer : IRenderer
     public void DrawSprite(int texture, in SpriteDraw draw)
     {
         if (!RecordDraws) return;
-        _frame.Add(new DrawnItem(_textures.GetValueOrDefault(texture), null, draw.Centre, draw.Size, draw.Tint));
+        _frame.Add(new DrawnItem(_textures.GetValueOrDefault(texture), null, draw.Centre, draw.Size, draw.Tint, draw.Region));
     }
 
     public void DrawText(int face, ReadOnlySpan<byte> utf8, Vector2 topLeft, float pixelSize, Color tint)

@@ -18,8 +18,8 @@ public static class Sprites
         var sprites = new (SpriteSize Sprite, Action<SKCanvas, int, int> Draw)[]
         {
             (SpriteSizes.Card, Card),
-            (SpriteSizes.Field, Field),
-            (SpriteSizes.FieldSlog, Field),
+            (SpriteSizes.Field, (c, w, h) => Field(c, w, h, WordField)),
+            (SpriteSizes.FieldSlog, (c, w, h) => Field(c, w, h, LetterField)),
             (SpriteSizes.CardCheck, CheckButton),
             (SpriteSizes.PreEmpty, (c, w, h) => Tile(c, w, h, success: false)),
             (SpriteSizes.PreSuccess, (c, w, h) => Tile(c, w, h, success: true)),
@@ -84,26 +84,38 @@ public static class Sprites
         SoftShadow(c, r);
         using var rim = Vertical(r.Rect, new(255, 196, 92), new(245, 156, 60));
         c.DrawRoundRect(r, rim);
-        var face = new SKRoundRect(new SKRect(14, 12, w - 14, h - 18), 19);
+        float faceInset = (w - SpriteSizes.CardFaceWidth) / 2f;
+        var face = new SKRoundRect(new SKRect(faceInset, 12, w - faceInset, h - 18), 19);
         using var facePaint = Vertical(face.Rect, new(255, 254, 248), new(255, 246, 226));
         c.DrawRoundRect(face, facePaint);
     }
 
-    private static void Field(SKCanvas c, int w, int h)
+    /// <summary>The colours of a field: its well (top and bottom of the gradient), the inner shadow and the dashed rim.</summary>
+    private readonly record struct FieldColours(SKColor WellTop, SKColor WellBottom, SKColor Inner, SKColor Dash);
+
+    // The word scene tints a field that waits its turn see-through and violet, keeping most of its blue and least of
+    // its green. A warm, sunny well comes out of that tint close to grey, so the waiting field recedes, while the open
+    // one glows against the blue sky, its dashes in the orange of the cards' rim.
+    private static readonly FieldColours WordField = new(new(255, 228, 116, 230), new(255, 240, 164, 230), new(200, 140, 40, 90), new(245, 156, 60));
+
+    // The syllable scene's fields are tinted yellow until they open; their own pale blue keeps that difference clear.
+    private static readonly FieldColours LetterField = new(new(226, 238, 252, 235), new(246, 250, 255, 235), new(90, 120, 170, 90), new(120, 168, 228));
+
+    private static void Field(SKCanvas c, int w, int h, FieldColours colours)
     {
         var r = new SKRoundRect(new SKRect(8, 8, w - 8, h - 8), 28);
-        using var well = Vertical(r.Rect, new(226, 238, 252, 235), new(246, 250, 255, 235));
+        using var well = Vertical(r.Rect, colours.WellTop, colours.WellBottom);
         c.DrawRoundRect(r, well);
         // An inner shadow along the top edge makes the slot look pressed in.
         c.Save();
         c.ClipRoundRect(r, antialias: true);
-        using var inner = Stroke(new SKColor(90, 120, 170, 90), 10);
+        using var inner = Stroke(colours.Inner, 10);
         inner.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
         var shifted = new SKRoundRect(r);
         shifted.Offset(0, 4);
         c.DrawRoundRect(shifted, inner);
         c.Restore();
-        using var dash = Stroke(new SKColor(120, 168, 228), 5);
+        using var dash = Stroke(colours.Dash, 5);
         dash.PathEffect = SKPathEffect.CreateDash([16, 11], 0);
         var inset = new SKRoundRect(new SKRect(14, 14, w - 14, h - 14), 22);
         c.DrawRoundRect(inset, dash);
@@ -426,29 +438,31 @@ public static class Sprites
     {
         using (var sky = Vertical(new SKRect(0, 0, w, h), skyTop, skyBottom)) c.DrawRect(0, 0, w, h, sky);
         var rng = new Random(w + clouds * 31 + skyTop.Red);
-        // Clouds keep to the top band and the corners so the middle stays calm.
+        // Clouds keep to the top band and the corners so the middle stays calm. They stay clear of the top row, and the
+        // flowers of the bottom one: a window taller than the picture shows those rows drawn on, as plain sky and grass.
         for (int i = 0; i < clouds; i++)
         {
-            float x = (i + 0.5f) * w / clouds + rng.Next(-80, 80), y = 70 + rng.Next(0, 70), s = 0.8f + (float)rng.NextDouble() * 0.5f;
+            float x = (i + 0.5f) * w / clouds + rng.Next(-80, 80), y = 90 + rng.Next(0, 60), s = 0.8f + (float)rng.NextDouble() * 0.5f;
             Cloud(c, x, y, s);
         }
         float baseY = h * (1 - hillHeight);
         float k = (float)rng.NextDouble() * 0.2f - 0.1f; // shifts the hill crests so each scene differs
+        // The hills meet the side edges level, so that a mirrored copy beside the picture carries them on smoothly.
         using (var back = Vertical(new SKRect(0, baseY - 60, w, h), Lighter(hillBack, 0.25f), hillBack))
         using (var path = new SKPath())
         {
-            path.MoveTo(0, baseY - 10);
-            path.CubicTo(w * (0.2f + k), baseY - 80, w * (0.4f - k), baseY - 10, w * (0.6f + k), baseY - 40);
-            path.CubicTo(w * 0.75f, baseY - 70, w * 0.9f, baseY - 60, w, baseY - 20);
+            path.MoveTo(0, baseY - 40);
+            path.CubicTo(w * (0.15f + k), baseY - 40, w * (0.4f - k), baseY - 10, w * (0.6f + k), baseY - 40);
+            path.CubicTo(w * 0.75f, baseY - 70, w * 0.9f, baseY - 50, w, baseY - 50);
             path.LineTo(w, h); path.LineTo(0, h); path.Close();
             c.DrawPath(path, back);
         }
         using (var front = Vertical(new SKRect(0, baseY, w, h), Lighter(hillFront, 0.2f), hillFront))
         using (var path = new SKPath())
         {
-            path.MoveTo(0, baseY + 40);
-            path.CubicTo(w * (0.25f - k), baseY - 10, w * (0.5f + k), baseY + 60, w * (0.7f - k), baseY + 20);
-            path.CubicTo(w * 0.85f, baseY - 5, w * 0.95f, baseY + 10, w, baseY + 30);
+            path.MoveTo(0, baseY + 15);
+            path.CubicTo(w * (0.18f - k), baseY + 15, w * (0.5f + k), baseY + 60, w * (0.7f - k), baseY + 20);
+            path.CubicTo(w * 0.85f, baseY - 5, w * 0.93f, baseY + 10, w, baseY + 10);
             path.LineTo(w, h); path.LineTo(0, h); path.Close();
             c.DrawPath(path, front);
         }
@@ -456,7 +470,7 @@ public static class Sprites
         SKColor[] petals = [new(255, 255, 255), new(255, 214, 64), new(255, 150, 180)];
         for (int i = 0; i < 26; i++)
         {
-            float x = rng.Next(20, w - 20), y = rng.Next((int)(baseY + 70), h - 12);
+            float x = rng.Next(20, w - 20), y = rng.Next((int)(baseY + 70), h - 16);
             using var p = Fill(petals[i % petals.Length].WithAlpha(220));
             for (int petal = 0; petal < 5; petal++)
             {

@@ -12,8 +12,14 @@ public enum PlatformKind
 /// <summary>A texture the renderer has loaded, with its pixel size.</summary>
 public readonly record struct TextureInfo(int Handle, int Width, int Height);
 
-/// <summary>One sprite draw in screen pixels (y down).</summary>
-public readonly record struct SpriteDraw(Vector2 Centre, Vector2 Size, float RotationClockwise, Color Tint);
+/// <summary>The part of a texture a draw shows, in fractions of its size from the top-left; a negative width shows that part mirrored left to right.</summary>
+public readonly record struct TextureRegion(float X, float Y, float Width, float Height)
+{
+    public static readonly TextureRegion Whole = new(0f, 0f, 1f, 1f);
+}
+
+/// <summary>One sprite draw in screen pixels (y down), of the given region of the texture.</summary>
+public readonly record struct SpriteDraw(Vector2 Centre, Vector2 Size, float RotationClockwise, Color Tint, TextureRegion Region);
 
 /// <summary>Draws textures and text in window pixels.</summary>
 public interface IRenderer

@@ -16,7 +16,10 @@ public enum SpriteDrawMode
     /// <summary>The sprite's pixel size times the object's scale.</summary>
     Simple,
 
-    /// <summary>Scaled to cover the whole window, behind everything else.</summary>
+    /// <summary>
+    /// Behind everything else, at the canvas's scale and centred on it, and carried on past its edges so that it covers
+    /// the whole window: mirrored copies to the left and right, its top and bottom rows drawn on upwards and downwards.
+    /// </summary>
     CoverScreen,
 }
 

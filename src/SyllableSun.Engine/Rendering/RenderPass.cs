@@ -80,26 +80,48 @@ internal sealed class RenderPass
         if (s.sprite is not { } sprite || s.color.A == 0) return;
         var w = (float)sprite.Width;
         var h = (float)sprite.Height;
-        Vector2 centre, size;
-        float rotation = 0f;
         if (s.drawMode == SpriteDrawMode.CoverScreen)
         {
-            var cover = MathF.Max(screen.Size.X / w, screen.Size.Y / h);
-            centre = screen.Size * 0.5f;
-            size = new Vector2(w, h) * cover;
+            DrawCover(s, sprite, screen);
+            return;
         }
-        else
-        {
-            var t = s.transform;
-            var scale = t.lossyScale;
-            size = new Vector2(w * MathF.Abs(scale.X), h * MathF.Abs(scale.Y)) * screen.ScaleFactor;
-            centre = screen.WorldToScreen(t.position);
-            rotation = -t.rotationZ;
-            if (IsOffScreen(centre, MathF.Max(size.X, size.Y) * 0.71f, screen)) return;
-        }
+        var t = s.transform;
+        var scale = t.lossyScale;
+        var size = new Vector2(w * MathF.Abs(scale.X), h * MathF.Abs(scale.Y)) * screen.ScaleFactor;
+        var centre = screen.WorldToScreen(t.position);
+        if (IsOffScreen(centre, MathF.Max(size.X, size.Y) * 0.71f, screen)) return;
         if (size.X < 0.5f || size.Y < 0.5f) return;
-        _renderer.DrawSprite(sprite.Handle, new SpriteDraw(centre, size, rotation, s.color));
+        _renderer.DrawSprite(sprite.Handle, new SpriteDraw(centre, size, -t.rotationZ, s.color, TextureRegion.Whole));
     }
+
+    // Scaled with the canvas, the picture stays lined up with the scene drawn over it in any window, and none of it is
+    // cut away; where the window reaches past it, the picture goes on: mirrored side by side, so its edges meet
+    // seamlessly, and its outermost rows stretched over the bands above and below it.
+    private void DrawCover(SpriteRenderer s, Sprite sprite, Screen screen)
+    {
+        var size = new Vector2(sprite.Width, sprite.Height) * screen.ScaleFactor;
+        if (size.X < 0.5f || size.Y < 0.5f) return;
+        var centre = screen.WorldToScreen(Vector3.Zero);
+        var copiesEachSide = (int)MathF.Ceiling(MathF.Max(0f, centre.X - size.X * 0.5f) / size.X);
+        var above = centre.Y - size.Y * 0.5f;
+        var below = screen.Size.Y - (centre.Y + size.Y * 0.5f);
+        // Texel centres of the top and bottom rows, so that filtering takes in nothing but that row.
+        var topRow = 0.5f / sprite.Height;
+        var bottomRow = 1f - topRow;
+        for (var k = -copiesEachSide; k <= copiesEachSide; k++)
+        {
+            var x = centre.X + k * size.X;
+            var width = (k & 1) != 0 ? -1f : 1f;
+            Cover(sprite, new Vector2(x, centre.Y), size, new TextureRegion(0f, 0f, width, 1f), s.color);
+            if (above > 0f)
+                Cover(sprite, new Vector2(x, above * 0.5f), new Vector2(size.X, above), new TextureRegion(0f, topRow, width, 0f), s.color);
+            if (below > 0f)
+                Cover(sprite, new Vector2(x, screen.Size.Y - below * 0.5f), new Vector2(size.X, below), new TextureRegion(0f, bottomRow, width, 0f), s.color);
+        }
+    }
+
+    private void Cover(Sprite sprite, Vector2 centre, Vector2 size, TextureRegion region, Color tint) =>
+        _renderer.DrawSprite(sprite.Handle, new SpriteDraw(centre, size, 0f, tint, region));
 
     private void DrawText(Text text, Screen screen)
     {

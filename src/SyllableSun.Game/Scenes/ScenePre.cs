@@ -22,6 +22,13 @@ public static class ScenePre
     public static readonly float ContentWidth =
         TilesOffset.X + GeneratorPre.FirstColumnX + 31 * GeneratorPre.ColumnStep + TileHalf + EdgeMargin;
 
+    /// <summary>
+    /// The grid spans the window's whole width and zooms in where the window has height to spare (a squarer or an
+    /// upright window), as far as keeps the canvas's height and two columns in view, with the edge of a third that
+    /// shows there is more to scroll to: bigger words, still a grid.
+    /// </summary>
+    public static readonly Vector2 LeastInView = new(2.25f * GeneratorPre.ColumnStep, Layout.CanvasSize.Y);
+
     public static void Build(World world)
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
@@ -30,10 +37,9 @@ public static class ScenePre
 
         var viewport = SceneKit.Rect(world, "ScrollView", canvas, Vector2.Zero);
         var viewRect = viewport.GetComponent<RectTransform>()!;
-        viewRect.sizeDelta = world.Screen.ReferenceSize;
-        // Covers the whole view, so a drag that starts between tiles scrolls too; oversized, so it still does in a
-        // window wider or taller than the canvas, where tiles show beyond the canvas's edges.
-        viewport.AddComponent<BoxCollider2D>().size = world.Screen.ReferenceSize * 4f;
+        viewport.AddComponent<ViewFitter>().minimumView = LeastInView;
+        // Kept to the whole window by the fitter, so a drag that starts between tiles scrolls too.
+        viewport.AddComponent<BoxCollider2D>();
         var scroll = viewport.AddComponent<ScrollArea>();
 
         var contentObj = SceneKit.Rect(world, "Content", viewRect, Vector2.Zero, new Vector2(0f, 0.5f));
@@ -46,7 +52,10 @@ public static class ScenePre
         var tiles = SceneKit.Rect(world, "Tiles", content, TilesOffset, new Vector2(0f, 0.5f));
         world.CreateObject("GeneratorPre").AddComponent<GeneratorPre>().parent = tiles.GetComponent<RectTransform>();
 
-        ShellLayout.BackToStart(world, canvas);
+        // The way back keeps to the window's corner, clear of the grid however the window is shaped.
+        var window = SceneKit.Rect(world, "Window", canvas, Vector2.Zero);
+        window.AddComponent<ViewFitter>();
+        ShellLayout.BackToStart(world, window.GetComponent<RectTransform>()!);
         world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
     }
 }

@@ -11,8 +11,8 @@ public sealed class Card : Behaviour, IDragHandler
     /// <summary>A drop counts when the card is closer than this to its field on both axes.</summary>
     public const float CatchDistance = 80f;
 
-    /// <summary>The syllable on a card: large, grey, in the regular face.</summary>
-    public static readonly TextStyle LabelStyle = new(95, new Color(87, 87, 87), Bold: false);
+    /// <summary>The syllable on a card: large, grey, in the regular face; a wide one is drawn smaller to stay off the rim.</summary>
+    public static readonly TextStyle LabelStyle = new(95, new Color(87, 87, 87), Bold: false, MaxWidth: SpriteSizes.CardFaceWidth - 8);
 
     public RectTransform? rectTransform;
     public Canvas? canvas;

@@ -50,6 +50,8 @@ public sealed class CardText : Behaviour
             {
                 if (gameManager != null) _label.text = gameManager.wordForShow;
                 _label.color = col;
+                // The whole word is no longer held to a card's face.
+                _label.maxWidth = 0f;
             }
             target = WordPlace;
             rect.SetAnchors(new Vector2(0f, 1f));
