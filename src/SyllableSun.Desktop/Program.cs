@@ -33,7 +33,7 @@ public static class Program
         Raylib.SetTargetFPS(60);
 
         // The content set lies beside the executable, wherever it was unpacked; nothing is ever written there.
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var content = Path.Combine(AppContext.BaseDirectory, ContentFiles.RootFolder);
         SetWindowIcon(content);
 
         var renderer = new RaylibRenderer();
