@@ -6,6 +6,9 @@ namespace SyllableSun.Content;
 /// </summary>
 public static class ContentFiles
 {
+    /// <summary>The content set's folder beside the game's executable.</summary>
+    public const string RootFolder = "content";
+
     public const string TextExtension = ".csv";
     public const string SpriteExtension = ".png";
     public const string SoundExtension = ".ogg";

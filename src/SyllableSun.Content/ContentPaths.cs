@@ -51,6 +51,9 @@ public static class ContentPaths
     public const string BackgroundCheck = SpritesFolder + "/bgCheck";
     public const string BackgroundSlog = SpritesFolder + "/bgSlog";
 
+    /// <summary>The game's icon: the smiling sun in its rays, for the window and the desktop menus.</summary>
+    public const string Icon = SpritesFolder + "/sprIcon";
+
     /// <summary>The store addresses, the one setting besides the content set.</summary>
     public const string StoreSettings = SettingsFolder + "/store";
 

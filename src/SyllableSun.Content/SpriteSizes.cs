@@ -49,6 +49,9 @@ public static class SpriteSizes
     public static readonly SpriteSize BackgroundCheck = new(ContentPaths.BackgroundCheck, 1280, 720);
     public static readonly SpriteSize BackgroundSlog = new(ContentPaths.BackgroundSlog, 1280, 720);
 
+    /// <summary>The icon is never drawn on the canvas; its size is the largest the desktops ask a window for.</summary>
+    public static readonly SpriteSize Icon = new(ContentPaths.Icon, 256, 256);
+
     /// <summary>Every sprite of the Sprites folder.</summary>
     public static readonly IReadOnlyList<SpriteSize> All =
     [
@@ -56,6 +59,7 @@ public static class SpriteSizes
         ButtonNext, ButtonBack, ButtonStart, ButtonSlogi, ButtonMoreGames, ButtonStore, ButtonRestart,
         Dialog, DialogYes, DialogNo, Dim, HoldDot,
         BackgroundStart, BackgroundPre, BackgroundWork, BackgroundCheck, BackgroundSlog,
+        Icon,
     ];
 
     /// <summary>Width and height of every frame of a word picture.</summary>

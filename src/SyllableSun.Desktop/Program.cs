@@ -1,4 +1,6 @@
+using System.Reflection;
 using Raylib_cs;
+using SyllableSun.Content;
 using SyllableSun.Engine;
 using SyllableSun.Game;
 using SyllableSun.Game.Kit;
@@ -8,8 +10,20 @@ namespace SyllableSun.Desktop;
 /// <summary>Opens the game window and runs the frame loop until the game quits.</summary>
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
+        // The version is for whoever looks after the computer, never shown to the child.
+        if (args is ["--version"])
+        {
+            Console.WriteLine(typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
+            return 0;
+        }
+
+        // Read before the working folder moves, as its paths may be relative to where the game was started.
+        var smoke = SmokeRun.FromEnvironment();
+        // The window library takes its working folder at start, so the move comes first.
+        using var scratch = new ScratchFolder();
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, SyllableSunGame.Title);
@@ -18,11 +32,13 @@ public static class Program
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
-        var smoke = SmokeRun.FromEnvironment();
+        // The content set lies beside the executable, wherever it was unpacked; nothing is ever written there.
+        var content = Path.Combine(AppContext.BaseDirectory, ContentFiles.RootFolder);
+        SetWindowIcon(content);
+
         var renderer = new RaylibRenderer();
         var audio = new RaylibAudio();
         var platform = new DesktopPlatform();
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
         var world = new World(new Backend(renderer, audio, new RaylibInput(), platform), content, Layout.CanvasSize);
         SyllableSunGame.Register(world);
         world.LoadFirstScene(SyllableSunGame.FirstScene);
@@ -45,5 +61,16 @@ public static class Program
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    // macOS shows the icon of the app bundle; a window there has none of its own.
+    private static void SetWindowIcon(string content)
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        var icon = Raylib.LoadImage(ContentFiles.Sprite(content, ContentPaths.Icon));
+        if (icon.Width == 0) return;
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 }

@@ -13,7 +13,9 @@ public class WindowSmokeTests
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("No display: run under Xvfb (as the CI script does) to open the real window.");
 
-        var executable = DesktopBuild();
+        // SYLLABLESUN_SMOKE_EXECUTABLE names a published game to check instead of this build's (as CI does).
+        var published = Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_EXECUTABLE");
+        var executable = string.IsNullOrEmpty(published) ? DesktopBuild() : Path.GetFullPath(published);
         var dir = Directory.CreateTempSubdirectory("syllablesun-smoke").FullName;
         try
         {
@@ -28,8 +30,10 @@ public class WindowSmokeTests
     private static async Task RunAndCheck(string executable, string dir)
     {
         var shot = Path.Combine(dir, "first.png");
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(executable)!, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(executable);
+        // Started from another folder: the game must find its content beside itself, not where it was started.
+        var managed = executable.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(managed ? "dotnet" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (managed) start.ArgumentList.Add(executable);
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = shot;
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "90";
 

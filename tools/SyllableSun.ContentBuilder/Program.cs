@@ -25,7 +25,12 @@ try
 
     if (Part("tables")) { Tables.Write(content, words); Console.WriteLine("tables: written"); }
     if (Part("font")) { FontCopy.Write(content, tools!); Console.WriteLine("font: copied"); }
-    if (Part("sprites")) { Sprites.WriteAll(content, tools!); Console.WriteLine("sprites: drawn"); }
+    if (Part("sprites"))
+    {
+        Sprites.WriteAll(content, tools!);
+        AppIcons.Write(repo);
+        Console.WriteLine("sprites and the application icons: drawn");
+    }
     if (Part("pictures")) { Pictures.WriteAll(content, words, tools!); Console.WriteLine("pictures: rendered"); }
     if (Part("speech")) { Speech.WriteAll(content, words, tools!); Console.WriteLine("speech: synthesised"); }
     if (Part("navi")) { NaviSounds.WriteAll(content, tools!); Console.WriteLine("interface sounds: synthesised"); }

@@ -43,6 +43,7 @@ public static class Sprites
             (SpriteSizes.BackgroundWork, (c, w, h) => Background(c, w, h, new(150, 212, 246), new(233, 248, 255), new(150, 212, 110), new(112, 190, 96), clouds: 2, flowers: false, hillHeight: 0.20f)),
             (SpriteSizes.BackgroundCheck, (c, w, h) => Background(c, w, h, new(255, 214, 168), new(255, 244, 226), new(170, 208, 100), new(128, 186, 86), clouds: 3, flowers: true, hillHeight: 0.24f)),
             (SpriteSizes.BackgroundSlog, (c, w, h) => Background(c, w, h, new(176, 232, 214), new(240, 255, 248), new(118, 196, 120), new(84, 168, 110), clouds: 3, flowers: true, hillHeight: 0.22f)),
+            (SpriteSizes.Icon, Icon),
         };
         var missing = SpriteSizes.All.Except(sprites.Select(s => s.Sprite)).Select(s => s.Path).ToList();
         if (missing.Count > 0) throw new BuildException($"no drawing for {string.Join(", ", missing)}");
@@ -227,6 +228,19 @@ public static class Sprites
         c.Restore();
         using var lip = Stroke(ink, 7);
         c.DrawPath(mouth, lip);
+    }
+
+    /// <summary>The game's icon: the smiling sun over its rays, as the start screen shows it, scaled to fill the square.</summary>
+    public static void Icon(SKCanvas c, int w, int h)
+    {
+        var rays = SpriteSizes.SunRays;
+        var sun = SpriteSizes.SunSmile;
+        c.Save();
+        c.Scale(w / (float)rays.Width, h / (float)rays.Height);
+        SunRays(c, rays.Width, rays.Height);
+        c.Translate((rays.Width - sun.Width) / 2f, (rays.Height - sun.Height) / 2f);
+        Sun(c, sun.Width, sun.Height, smile: true);
+        c.Restore();
     }
 
     private static void SunRays(SKCanvas c, int w, int h)
