@@ -78,8 +78,8 @@ internal sealed class RenderPass
     private void DrawSprite(SpriteRenderer s, Screen screen)
     {
         if (s.sprite is not { } sprite || s.color.A == 0) return;
-        var w = (float)sprite.Width;
-        var h = (float)sprite.Height;
+        var w = sprite.size.X;
+        var h = sprite.size.Y;
         Vector2 centre, size;
         float rotation = 0f;
         if (s.drawMode == SpriteDrawMode.CoverScreen)

@@ -32,7 +32,7 @@ public static class SceneSlog
         picture.transform.localScale = Vector3.Zero;
         picture.AddComponent<SpriteRenderer>().sortingOrder = SlogLayout.PictureOrder;
         // The picture takes presses over its whole frame, whatever its sprite.
-        picture.AddComponent<BoxCollider2D>().size = new Vector2(320, 320);
+        picture.AddComponent<BoxCollider2D>().size = new Vector2(SpriteSizes.PictureSide, SpriteSizes.PictureSide);
         picture.AddComponent<ShowPict>();
 
         Field<FieldSlog1>(world, canvas, "FieldSlog1", SlogLayout.FieldOnePosition);
