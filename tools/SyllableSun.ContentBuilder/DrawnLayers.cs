@@ -129,10 +129,16 @@ public static class DrawnLayers
             s.MoveTo(16, 15); s.CubicTo(15, 21, 17, 25, 16, 31);
             canvas.DrawPath(s, stem);
             using var b = new SKPath();
-            b.MoveTo(16.2f, 24); b.QuadTo(21, 22, 23, 17.5f);
+            b.MoveTo(16.2f, 25); b.QuadTo(23, 24, 26.5f, 21.5f);
             canvas.DrawPath(b, stem);
         }
-        using (var bud = Fill(new SKColor(96, 160, 70))) canvas.DrawOval(23.4f, 16, 1.6f, 2.4f, bud);
+        using (var bud = Fill(new SKColor(96, 160, 70)))
+        {
+            canvas.Save();
+            canvas.RotateDegrees(50, 27.5f, 20.5f);
+            canvas.DrawOval(27.5f, 20.5f, 1.5f, 2.3f, bud);
+            canvas.Restore();
+        }
         using (var leaf = Fill(new SKColor(86, 150, 64)))
         {
             using var l = new SKPath();
