@@ -11,6 +11,7 @@ public static class ContentPaths
     public const string SettingsFolder = "Settings";
     public const string NaviFolder = "SoundsNavi";
     public const string AnimationsFolder = "Content/Animations";
+    public const string ThumbnailsFolder = "Content/Thumbnails";
     public const string SoundFolder = "Content/Sound";
 
     public const string Words = TablesFolder + "/words";
@@ -62,6 +63,7 @@ public static class ContentPaths
     public const string CardNot = NaviFolder + "/snd_card_not";
 
     public const string AnimationPrefix = AnimationsFolder + "/Im_";
+    public const string ThumbnailPrefix = ThumbnailsFolder + "/Th_";
     public const string PraisePrefix = SoundFolder + "/Goods/snd_good_";
     public const string RightAnswer = SoundFolder + "/Goods/snd_right";
     public const string SsWordPrefix = SoundFolder + "/SsWord/snd_ss_";
@@ -77,6 +79,9 @@ public static class ContentPaths
 
     /// <summary>Frame k of picture n, numbers in plain decimal.</summary>
     public static string AnimationFrame(int picture, int frame) => Animation(picture) + "/" + Number(frame);
+
+    /// <summary>The grid's small still of picture n.</summary>
+    public static string Thumbnail(int picture) => ThumbnailPrefix + Number(picture);
 
     /// <summary>Praise clips, numbered from 1.</summary>
     public const int PraiseCount = 4;

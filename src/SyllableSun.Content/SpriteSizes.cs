@@ -62,6 +62,21 @@ public static class SpriteSizes
         Icon,
     ];
 
-    /// <summary>Width and height of every frame of a word picture.</summary>
+    /// <summary>Width and height of a word picture in canvas units: what the scenes lay pictures out by.</summary>
     public const int PictureSide = 320;
+
+    /// <summary>
+    /// Width and height of a picture frame in pixels: the reward shows it at 1.5 times <see cref="PictureSide"/>,
+    /// which a 2560 × 1440 window draws at two pixels a unit.
+    /// </summary>
+    public const int PicturePixels = 960;
+
+    /// <summary>Width and height of a grid thumbnail in pixels: a tile shows it at <see cref="PictureOnTile"/>, 218 pixels on that window.</summary>
+    public const int ThumbnailPixels = 224;
+
+    /// <summary>A grid tile shows its picture at this share of <see cref="PictureSide"/>.</summary>
+    public const float PictureOnTile = 0.34f;
+
+    /// <summary>The sun carries the task picture at this share of <see cref="PictureSide"/>, centred on its disc.</summary>
+    public const float PictureOnSun = 0.7f;
 }

@@ -23,9 +23,12 @@ public class ImageCoverageTests
         return right < 0 ? null : new SKRectI(left, top, right + 1, bottom + 1);
     }
 
+    /// <summary>Ink keeps this share of the frame's side clear at every edge (6 pixels of a 960-pixel frame), so no motion and no soft edge is cut off.</summary>
+    private const float EdgeMargin = 1f / 160;
+
     [Theory]
     [MemberData(nameof(ResourceTests.TaskNumbers), MemberType = typeof(ResourceTests))]
-    public void Picture_fills_most_of_its_frame_at_rest_and_no_frame_is_cut_off_at_the_edge(int task)
+    public void Picture_fills_most_of_its_frame_at_rest_and_no_frame_comes_near_the_edge(int task)
     {
         var dir = ContentFiles.Folder(Root, ContentPaths.Animation(task));
         var frames = Directory.GetFiles(dir, "*.png").OrderBy(f => int.Parse(Path.GetFileNameWithoutExtension(f))).ToArray();
@@ -33,15 +36,65 @@ public class ImageCoverageTests
         {
             using var bmp = Decode(frames[k]);
             var ink = Ink(bmp);
-            Assert.True(ink is { } i && i.Left > 0 && i.Top > 0 && i.Right < bmp.Width && i.Bottom < bmp.Height,
-                $"Im_{task}/{k}: the picture touches the frame edge ({ink})");
+            int margin = (int)MathF.Ceiling(EdgeMargin * bmp.Width);
+            Assert.True(ink is { } i && i.Left >= margin && i.Top >= margin && i.Right <= bmp.Width - margin && i.Bottom <= bmp.Height - margin,
+                $"Im_{task}/{k}: the picture comes within {margin} pixels of the frame edge ({ink})");
             if (k != 0 && k != frames.Length - 1) continue;
             // The still poses are what the grid and the sun show, so they must not look lost in the frame.
             var r = ink!.Value;
+            float slack = bmp.Width / 80f;
             Assert.InRange(Math.Max(r.Width, r.Height) / (float)bmp.Width, 0.8f, 0.9f);
-            Assert.InRange(r.MidX, bmp.Width / 2f - 4, bmp.Width / 2f + 4);
-            Assert.InRange(r.MidY, bmp.Height / 2f - 4, bmp.Height / 2f + 4);
+            Assert.InRange(r.MidX, bmp.Width / 2f - slack, bmp.Width / 2f + slack);
+            Assert.InRange(r.MidY, bmp.Height / 2f - slack, bmp.Height / 2f + slack);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(ResourceTests.TaskNumbers), MemberType = typeof(ResourceTests))]
+    public void Thumbnail_shows_the_still_picture(int task)
+    {
+        using var still = Decode(SpriteFile(ContentPaths.AnimationFrame(task, 0)));
+        using var thumb = Decode(SpriteFile(ContentPaths.Thumbnail(task)));
+        Assert.Equal((SpriteSizes.ThumbnailPixels, SpriteSizes.ThumbnailPixels), (thumb.Width, thumb.Height));
+        using var shrunk = still.Resize(new SKImageInfo(thumb.Width, thumb.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), SKSamplingOptions.Default);
+        long difference = 0;
+        for (int y = 0; y < thumb.Height; y++)
+            for (int x = 0; x < thumb.Width; x++)
+            {
+                SKColor a = thumb.GetPixel(x, y), b = shrunk.GetPixel(x, y);
+                difference += Math.Abs(a.Alpha - b.Alpha) + Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
+            }
+        // Drawn from the same artwork at its own size, the thumbnail differs from a shrunk frame only at soft edges.
+        Assert.True(difference / (4.0 * thumb.Width * thumb.Height) < 6, $"Th_{task} is not picture {task} ({difference / (4.0 * thumb.Width * thumb.Height):0.0} a channel)");
+    }
+
+    /// <summary>The task picture as the sun shows it at the start of a task: at <see cref="SpriteSizes.PictureOnSun"/> over the disc's centre.</summary>
+    [Theory]
+    [MemberData(nameof(ResourceTests.TaskNumbers), MemberType = typeof(ResourceTests))]
+    public void Picture_stands_out_from_the_sun_disc(int task)
+    {
+        int side = (int)(SpriteSizes.PictureSide * SpriteSizes.PictureOnSun);
+        using var still = Decode(SpriteFile(ContentPaths.AnimationFrame(task, 0)));
+        using var picture = still.Resize(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul), SKSamplingOptions.Default);
+        using var sun = Decode(SpriteFile(ContentPaths.Sun));
+        using var disc = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        Assert.True(sun.ExtractSubset(disc, SKRectI.Create((sun.Width - side) / 2, (sun.Height - side) / 2, side, side)));
+        using var discCopy = disc.Copy(SKColorType.Rgba8888);
+        var share = PictureContrast.OutlineShare(Straight(picture), Straight(discCopy), side, side);
+        Assert.True(share >= PictureContrast.MinShare, $"Im_{task}: only {share:P0} of the outline stands out from the sun (at least {PictureContrast.MinShare:P0})");
+    }
+
+    private static byte[] Straight(SKBitmap bmp)
+    {
+        var bytes = new byte[bmp.Width * bmp.Height * 4];
+        for (int y = 0; y < bmp.Height; y++)
+            for (int x = 0; x < bmp.Width; x++)
+            {
+                var c = bmp.GetPixel(x, y);
+                int i = (y * bmp.Width + x) * 4;
+                (bytes[i], bytes[i + 1], bytes[i + 2], bytes[i + 3]) = (c.Red, c.Green, c.Blue, c.Alpha);
+            }
+        return bytes;
     }
 
     [Theory]

@@ -29,7 +29,7 @@ public class ResourceTests
         Assert.All(names, n =>
         {
             var png = MediaHeaders.ReadPng(Path.Combine(dir, n!));
-            Assert.Equal((SpriteSizes.PictureSide, SpriteSizes.PictureSide, true), (png.Width, png.Height, png.HasAlpha));
+            Assert.Equal((SpriteSizes.PicturePixels, SpriteSizes.PicturePixels, true), (png.Width, png.Height, png.HasAlpha));
         });
     }
 
@@ -75,7 +75,8 @@ public class ResourceTests
     public void Content_set_stays_lean_and_credits_its_sources()
     {
         long bytes = Directory.GetFiles(Root, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
-        Assert.True(bytes < 40L * 1024 * 1024, $"content/ is {bytes / 1024 / 1024} MiB");
+        // Most of it is the picture frames, 960 pixels square so that they are sharp on a 2560 x 1440 screen.
+        Assert.True(bytes < 72L * 1024 * 1024, $"content/ is {bytes / 1024 / 1024} MiB");
         var credits = File.ReadAllText(Path.Combine(Root, "CREDITS.md"));
         Assert.All(new[] { "fluentui-emoji", "fonts-sil-andika", "espeak-ng", "MIT" }, s => Assert.Contains(s, credits));
     }

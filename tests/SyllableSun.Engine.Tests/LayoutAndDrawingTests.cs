@@ -89,6 +89,14 @@ public class LayoutAndDrawingTests : EngineTest
         Assert.Equal(740f, drawn.Centre.X, 3);
         Assert.Equal(330f, drawn.Centre.Y, 3);
         Assert.Equal(new Vector2(128, 64), drawn.Size);
+
+        // A finer image of the same layout size is drawn, and hit, at that size.
+        var sprite = child.GetComponent<SpriteRenderer>()!.sprite!;
+        sprite.pixelsPerUnit = 4;
+        var hit = child.AddComponent<BoxCollider2D>();
+        H.Step();
+        Assert.Equal(new Vector2(32, 16), DrawnSprite().Size);
+        Assert.Equal(new Vector2(sprite.Width / 4f, sprite.Height / 4f), hit.size);
     }
 
     [Theory]

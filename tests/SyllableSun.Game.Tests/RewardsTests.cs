@@ -42,6 +42,11 @@ public class RewardsTests
         Assert.Equal(ContentPaths.AnimationFrame(1, 1), animation.sprite?.Path);
         Assert.Equal(Layout.OutOfSight, picture.Rect().anchoredPosition);
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), picture.transform.localScale);
+
+        // The frames have three pixels a unit; they are drawn at the picture's layout size all the same.
+        game.Step();
+        var frame = game.Renderer.LastFrame.Single(d => d.SpritePath?.Contains(ContentPaths.AnimationFrame(1, 1)) == true);
+        Assert.Equal(new Vector2(SunPict.ShowScale * SpriteSizes.PictureSide * game.World.Screen.ScaleFactor), frame.Size);
     }
 
     [Theory]

@@ -96,7 +96,7 @@ public class ShellTests
         // Drawn over the grid, and the grid underneath takes no taps while asking.
         var drawn = game.Renderer.LastFrame.ToList();
         var question = drawn.FindIndex(d => d.Text == CloseGuard.Question);
-        Assert.True(question > drawn.FindLastIndex(d => d.SpritePath?.Contains("Animations") == true));
+        Assert.True(question > drawn.FindLastIndex(d => d.SpritePath?.Contains(ContentPaths.ThumbnailsFolder) == true));
         Assert.Contains(drawn, d => d.Text == QuestionOverlay.YesText);
         Assert.Contains(drawn, d => d.Text == QuestionOverlay.NoText);
         game.Tap(game.Tile(1).WorldOf());

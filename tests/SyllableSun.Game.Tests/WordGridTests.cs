@@ -32,7 +32,9 @@ public class WordGridTests
 
         var pict = tile.transform.Children.Single(c => c.gameObject.name == "preTaskPict");
         var pictRenderer = pict.gameObject.GetComponent<SpriteRenderer>()!;
-        Assert.Equal(ContentPaths.AnimationFrame(number, 0), pictRenderer.sprite!.Path);
+        Assert.Equal(ContentPaths.Thumbnail(number), pictRenderer.sprite!.Path);
+        // The thumbnail has its own pixels but lays out as a full picture, shown at a third of its side.
+        Assert.Equal(new Vector2(SpriteSizes.PictureSide), pictRenderer.sprite.size);
         Assert.Equal(2, pictRenderer.sortingOrder);
         Assert.Equal(new Vector3(0.34f, 0.34f, 0f), pict.localScale);
         Assert.Equal(tile.transform.position, pict.position);
@@ -66,7 +68,7 @@ public class WordGridTests
 
         // The way back floats above the pictures of the tiles it overlaps.
         var back = drawn.Select((d, i) => (d, i)).Single(p => p.d.SpritePath?.EndsWith("sprButtonBack.png") == true).i;
-        var lastPicture = drawn.Select((d, i) => (d, i)).Last(p => p.d.SpritePath?.Contains("Animations") == true).i;
+        var lastPicture = drawn.Select((d, i) => (d, i)).Last(p => p.d.SpritePath?.Contains(ContentPaths.ThumbnailsFolder) == true).i;
         Assert.True(back > lastPicture);
     }
 

@@ -6,7 +6,7 @@ namespace SyllableSun.ContentBuilder;
 /// </summary>
 public static class Output
 {
-    private static readonly string[] Generated = [ContentPaths.SpritesFolder, ContentPaths.AnimationsFolder, ContentPaths.SoundFolder];
+    private static readonly string[] Generated = [ContentPaths.SpritesFolder, ContentPaths.AnimationsFolder, ContentPaths.ThumbnailsFolder, ContentPaths.SoundFolder];
 
     /// <summary>Deletes the resource folder <paramref name="folder"/> and everything in it, then creates it empty.</summary>
     public static string Clear(string content, string folder)

@@ -9,51 +9,96 @@ namespace SyllableSun.ContentBuilder;
 /// </summary>
 public static class Pictures
 {
+    // Pictures are composed, measured and animated in canvas units, the frame PictureSide units square; only the
+    // files are rendered at their own pixel sizes.
     public const int Size = SpriteSizes.PictureSide;
     // Layers are placed by their word-list fractions inside this layout box; the composed picture is then
     // measured and scaled so that at rest its longer side is Fill of the frame.
     public const float Box = 224;
     public const float Fill = 0.85f;
-    // Every frame keeps this many pixels clear at the frame's edge, so nothing is cut off.
-    public const int Clearance = 2;
+    // Every frame keeps this many units clear at the frame's edge, so nothing is cut off: ink is measured at one
+    // pixel a unit, so a unit more than the 2 the content tests ask for covers the finer frames' soft edges.
+    public const int Clearance = 3;
     private const float SmallestAmplitude = 0.2f;
 
+    /// <summary>The outline drawn around a picture that would be lost on the sun: its width in units and a dark warm brown that stands out from every part of the disc.</summary>
+    public const float OutlineWidth = 3;
+    private static readonly SKColor OutlineColour = new(92, 50, 22);
+    private const float OutlineSoftness = OutlineWidth / 4;
+    private const float OutlineReach = OutlineWidth + 3 * OutlineSoftness;
+
+    /// <summary>
+    /// Renders every word's frames and grid thumbnail. A picture whose outline would melt into the sun disc
+    /// (content/Sprites, so the sprites are built first) is drawn with an outline.
+    /// </summary>
     public static void WriteAll(string content, IReadOnlyList<WordEntry> words, Toolchain tools)
     {
         var root = Output.Clear(content, ContentPaths.AnimationsFolder);
+        var thumbs = Output.Clear(content, ContentPaths.ThumbnailsFolder);
+        using var sun = SKBitmap.Decode(ContentFiles.Sprite(content, ContentPaths.Sun))
+            ?? throw new BuildException($"no sun at content/{ContentPaths.Sun}; build the sprites first");
         var calmed = new System.Collections.Concurrent.ConcurrentDictionary<int, float>();
+        var outlined = new System.Collections.Concurrent.ConcurrentDictionary<int, (double Before, double After)>();
         Parallel.ForEach(words, w =>
         {
             Directory.CreateDirectory(ContentFiles.Folder(content, ContentPaths.Animation(w.Number)));
             var (layers, owners) = LoadLayers(w, tools);
-            var fit = FitToFrame(layers, w.Picture);
+            var fit = FitToFrame(layers, w.Picture, outline: false);
+            double share = ShareOnSun(layers, w.Picture, fit, sun);
+            if (share < PictureContrast.MinShare)
+            {
+                fit = FitToFrame(layers, w.Picture, outline: true);
+                double after = ShareOnSun(layers, w.Picture, fit, sun);
+                if (after < PictureContrast.MinShare)
+                    throw new BuildException($"the picture of {w.Word} is lost on the sun even outlined ({after:P0} of its outline stands out)");
+                outlined[w.Number] = (share, after);
+            }
             float amplitude = AmplitudeThatFits(layers, w, fit);
             if (amplitude < 1) calmed[w.Number] = amplitude;
             for (int k = 0; k < w.Frames; k++)
             {
-                using var bmp = RenderFrame(layers, Animation.Pose(w.Animation, FrameTime(w, k), amplitude), w.Picture, fit);
+                using var bmp = RenderFrame(layers, Animation.Pose(w.Animation, FrameTime(w, k), amplitude), w.Picture, fit, SpriteSizes.PicturePixels);
                 Png.Save(bmp, ContentFiles.Sprite(content, ContentPaths.AnimationFrame(w.Number, k)));
             }
+            using (var thumb = RenderFrame(layers, Animation.Transform.Rest, w.Picture, fit, SpriteSizes.ThumbnailPixels))
+                Png.Save(thumb, ContentFiles.Sprite(content, ContentPaths.Thumbnail(w.Number)));
             foreach (var o in owners) o.Dispose();
         });
         foreach (var (number, amplitude) in calmed.OrderBy(p => p.Key))
             Console.WriteLine($"pictures: word {number} animated at {amplitude:0.00} of full motion to stay inside the frame");
-        Png.Quantise(Directory.GetFiles(root, "*.png", SearchOption.AllDirectories));
+        foreach (var (number, (before, after)) in outlined.OrderBy(p => p.Key))
+            Console.WriteLine($"pictures: word {number} outlined to stand out from the sun ({before:P0} of its outline stood out, now {after:P0})");
+        Png.Quantise(Directory.GetFiles(root, "*.png", SearchOption.AllDirectories).Concat(Directory.GetFiles(thumbs, "*.png")));
     }
 
     private static float FrameTime(WordEntry w, int k) => k == 0 ? 0 : (float)k / (w.Frames - 1);
 
     /// <summary>Maps the layout box into the frame: the still picture centred, its longer side at Fill of the frame.</summary>
-    public readonly record struct Fit(float Scale, float Dx, float Dy, SKRect Art);
+    public readonly record struct Fit(float Scale, float Dx, float Dy, SKRect Art, bool Outline);
 
-    private static Fit FitToFrame(IReadOnlyList<SKPicture> layers, IReadOnlyList<PictureLayer> placements)
+    private static Fit FitToFrame(IReadOnlyList<SKPicture> layers, IReadOnlyList<PictureLayer> placements, bool outline)
     {
-        var art = InkBounds(layers, Animation.Transform.Rest, placements, new Fit(1, 0, 0, SKRect.Empty))
+        // The outline's width is fixed in frame units, so the art is measured without it and the outline's reach added.
+        var art = InkBounds(layers, Animation.Transform.Rest, placements, new Fit(1, 0, 0, SKRect.Empty, false))
             ?? throw new BuildException("a picture draws nothing");
-        float scale = Fill * Size / Math.Max(art.Width, art.Height);
+        float reach = outline ? OutlineReach : 0;
+        float scale = (Fill * Size - 2 * reach) / Math.Max(art.Width, art.Height);
         float dx = Size / 2f - art.MidX * scale, dy = Size / 2f - art.MidY * scale;
         var placed = new SKRect(art.Left * scale + dx, art.Top * scale + dy, art.Right * scale + dx, art.Bottom * scale + dy);
-        return new Fit(scale, dx, dy, placed);
+        return new Fit(scale, dx, dy, placed, outline);
+    }
+
+    /// <summary>The share of the still picture's outline that stands out from the sun disc, drawn as the sun shows it.</summary>
+    private static double ShareOnSun(IReadOnlyList<SKPicture> layers, IReadOnlyList<PictureLayer> placements, Fit fit, SKBitmap sun)
+    {
+        int side = (int)(Size * SpriteSizes.PictureOnSun);
+        var info = new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var picture = RenderFrame(layers, Animation.Transform.Rest, placements, fit, side);
+        using var straight = picture.Resize(info, SKSamplingOptions.Default);
+        // The disc is opaque under the picture, so its premultiplied pixels are its straight ones.
+        using var disc = new SKBitmap(info.WithAlphaType(SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(disc)) canvas.DrawBitmap(sun, -(sun.Width - side) / 2f, -(sun.Height - side) / 2f);
+        return PictureContrast.OutlineShare(straight.GetPixelSpan(), disc.GetPixelSpan(), side, side);
     }
 
     /// <summary>The largest share of the word's motion at which no frame reaches into the clearance at the edge.</summary>
@@ -70,9 +115,17 @@ public static class Pictures
         throw new BuildException($"the picture of {w.Word} leaves its frame even at {SmallestAmplitude} of its '{w.Animation}' motion");
     }
 
-    /// <summary>Where a frame would put ink, measured on a canvas three frames wide so ink outside the frame counts too.</summary>
+    /// <summary>Where a frame would put ink, in frame units, measured on a canvas three frames wide so ink outside the frame counts too.</summary>
     private static SKRect? InkBounds(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> placements, Fit fit)
     {
+        // The outline grows the ink by its width and the soft rim of its edge: cheaper to add than to draw.
+        if (fit.Outline)
+        {
+            var bare = InkBounds(layers, pose, placements, fit with { Outline = false });
+            if (bare is not { } b) return null;
+            b.Inflate(OutlineReach, OutlineReach);
+            return b;
+        }
         const int span = 3 * Size;
         using var bmp = new SKBitmap(new SKImageInfo(span, span, SKColorType.Alpha8, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
@@ -96,138 +149,111 @@ public static class Pictures
         return new SKRect(left - Size, top - Size, right + 1 - Size, bottom + 1 - Size);
     }
 
-    /// <summary>The layers as pictures, plus the objects that own them and must be disposed after rendering.</summary>
+    /// <summary>
+    /// The layers as pictures, plus the objects that own them and must be disposed after rendering. An emoji layer
+    /// is drawn clipped to its own shapes (see <see cref="Unshadowed"/>), so its soft glows cannot spill past them.
+    /// </summary>
     private static (List<SKPicture> Layers, List<IDisposable> Owners) LoadLayers(WordEntry w, Toolchain tools)
     {
         var layers = new List<SKPicture>();
         var owners = new List<IDisposable>();
+        SKPicture Svg(string text)
+        {
+            var svg = new SKSvg();
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text));
+            if (svg.Load(stream) == null) throw new BuildException($"cannot read an emoji of {w.Word}");
+            owners.Add(svg);
+            return svg.Picture!;
+        }
         foreach (var layer in w.Picture)
         {
-            if (layer.Emoji == RaysLayer)
+            if (DrawnLayers.Named.TryGetValue(layer.Emoji, out var draw))
             {
-                var rays = DrawRays();
-                layers.Add(rays);
-                owners.Add(rays);
-                continue;
-            }
-            if (layer.Emoji is RinkLayer or SeaLayer)
-            {
-                var drawn = layer.Emoji == RinkLayer ? DrawRink() : DrawSea();
-                layers.Add(drawn);
-                owners.Add(drawn);
+                layers.Add(draw());
+                owners.Add(layers[^1]);
                 continue;
             }
             var svgText = File.ReadAllText(tools.EmojiSvg(layer.Emoji));
-            if (layer.Hue is { } hue) svgText = Recolour(svgText, hue, layer.RecolourFills);
-            var svg = new SKSvg();
-            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText));
-            if (svg.Load(stream) == null) throw new BuildException($"cannot read the emoji '{layer.Emoji}' of {w.Word}");
-            layers.Add(svg.Picture!);
-            owners.Add(svg);
+            if (layer.Hue is { } hue) svgText = Recolour(svgText, hue, layer.Saturation, layer.RecolourFills);
+            layers.Add(Clipped(Svg(Unshadowed(svgText, keepGlows: true)), Svg(Unshadowed(svgText, keepGlows: false))));
+            owners.Add(layers[^1]);
         }
         return (layers, owners);
     }
 
-    /// <summary>A layer name that is not an emoji: a ring of sun rays in the emoji sun's colours.</summary>
-    public const string RaysLayer = "rays";
-
-    /// <summary>A layer name that is not an emoji: a flat oval of ice with a shine, for something to stand on.</summary>
-    public const string RinkLayer = "rink";
-
-    private static SKPicture DrawRink()
+    /// <summary>
+    /// The emoji without its filtered inner shadows, which the SVG renderer draws as light rims along the shapes'
+    /// edges, and, unless <paramref name="keepGlows"/>, without its soft glows (elements under a filter that only
+    /// blurs): then what remains is the emoji's true silhouette.
+    /// </summary>
+    private static string Unshadowed(string svgText, bool keepGlows)
     {
-        using var recorder = new SKPictureRecorder();
-        var canvas = recorder.BeginRecording(new SKRect(0, 0, 32, 32));
-        var oval = new SKRect(1, 10, 31, 22);
-        using var ice = new SKPaint
+        var doc = System.Xml.Linq.XDocument.Parse(svgText);
+        string[] soft = ["feFlood", "feBlend", "feGaussianBlur"];
+        var blurOnly = doc.Descendants().Where(e => e.Name.LocalName == "filter" && e.Elements().All(c => soft.Contains(c.Name.LocalName)))
+            .Select(e => $"url(#{(string?)e.Attribute("id")})").ToHashSet();
+        foreach (var e in doc.Descendants().Where(e => e.Attribute("filter") != null).ToList())
         {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(new(16, 10), new(16, 22), [new SKColor(214, 242, 255), new SKColor(134, 204, 246)], SKShaderTileMode.Clamp),
-        };
-        canvas.DrawOval(oval, ice);
-        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.8f, Color = new SKColor(96, 176, 230) };
-        canvas.DrawOval(oval, rim);
-        using var shine = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.9f, StrokeCap = SKStrokeCap.Round, Color = new SKColor(255, 255, 255, 220) };
-        canvas.DrawLine(7, 14, 12, 13, shine);
-        canvas.DrawLine(20, 19, 25, 18, shine);
-        canvas.DrawLine(14, 17.5f, 16.5f, 17, shine);
-        return recorder.EndRecording();
-    }
-
-    /// <summary>A layer name that is not an emoji: a round window of sea water with a sandy floor.</summary>
-    public const string SeaLayer = "sea";
-
-    private static SKPicture DrawSea()
-    {
-        using var recorder = new SKPictureRecorder();
-        var canvas = recorder.BeginRecording(new SKRect(0, 0, 32, 32));
-        using var window = new SKPath();
-        window.AddCircle(16, 16, 15);
-        canvas.ClipPath(window, antialias: true);
-        using var water = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(new(16, 1), new(16, 31), [new SKColor(150, 226, 255), new SKColor(40, 140, 220)], SKShaderTileMode.Clamp),
-        };
-        canvas.DrawCircle(16, 16, 15, water);
-        using var sand = new SKPaint { IsAntialias = true, Color = new SKColor(246, 214, 150) };
-        canvas.DrawOval(new SKRect(-4, 24, 36, 40), sand);
-        using var bubble = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.6f, Color = new SKColor(255, 255, 255, 200) };
-        canvas.DrawCircle(22, 8, 1.2f, bubble);
-        canvas.DrawCircle(24, 5, 0.8f, bubble);
-        canvas.DrawCircle(9, 10, 0.9f, bubble);
-        return recorder.EndRecording();
-    }
-
-    private static SKPicture DrawRays()
-    {
-        using var recorder = new SKPictureRecorder();
-        var canvas = recorder.BeginRecording(new SKRect(0, 0, 32, 32));
-        const int count = 12;
-        for (int i = 0; i < count; i++)
-        {
-            float a = i * MathF.Tau / count, half = 0.17f, inner = 9, outer = i % 2 == 0 ? 15.8f : 14;
-            using var ray = new SKPath();
-            ray.MoveTo(16 + inner * MathF.Cos(a - half), 16 + inner * MathF.Sin(a - half));
-            ray.LineTo(16 + outer * MathF.Cos(a), 16 + outer * MathF.Sin(a));
-            ray.LineTo(16 + inner * MathF.Cos(a + half), 16 + inner * MathF.Sin(a + half));
-            ray.Close();
-            using var paint = new SKPaint
-            {
-                IsAntialias = true, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = 1.2f, StrokeJoin = SKStrokeJoin.Round,
-                Shader = SKShader.CreateRadialGradient(new(16, 16), outer, [new SKColor(255, 160, 30), new SKColor(255, 200, 40)], [0.6f, 1], SKShaderTileMode.Clamp),
-            };
-            canvas.DrawPath(ray, paint);
+            bool glow = blurOnly.Contains((string)e.Attribute("filter")!);
+            if (!glow) e.Attribute("filter")!.Remove();
+            else if (!keepGlows) e.Remove();
         }
+        return doc.ToString(System.Xml.Linq.SaveOptions.DisableFormatting);
+    }
+
+    /// <summary>The picture kept only where its silhouette is; the silhouette drawn twice so its soft edge does not thin the picture's own.</summary>
+    private static SKPicture Clipped(SKPicture picture, SKPicture silhouette)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(picture.CullRect);
+        canvas.SaveLayer();
+        canvas.DrawPicture(picture);
+        using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
+        canvas.SaveLayer(keep);
+        canvas.DrawPicture(silhouette);
+        canvas.DrawPicture(silhouette);
+        canvas.Restore();
+        canvas.Restore();
         return recorder.EndRecording();
     }
 
-    /// <summary>Moves the listed fills to another hue, keeping their lightness, so one emoji can show another colour.</summary>
-    private static string Recolour(string svg, float hue, IReadOnlyList<string> fills)
+    /// <summary>
+    /// Moves the listed fills ("*" for all of them) to another hue and saturation, keeping their lightness, so one
+    /// emoji can show another colour.
+    /// </summary>
+    private static string Recolour(string svg, float hue, float saturation, IReadOnlyList<string> fills)
     {
-        foreach (var hex in fills)
+        // "*" leaves the near-greys, near-blacks and near-whites alone: eyes, outlines and shines keep their colour.
+        var all = fills is ["*"]
+            ? System.Text.RegularExpressions.Regex.Matches(svg, "#([0-9a-fA-F]{6})\\b").Select(m => m.Groups[1].Value).Distinct()
+                .Where(hex => { SKColor.Parse(hex).ToHsl(out _, out float s, out float l); return s >= 10 && l is >= 20 and <= 95; }).ToList()
+            : fills;
+        foreach (var hex in all)
         {
             var c = SKColor.Parse(hex);
             c.ToHsl(out _, out _, out float l);
-            var n = SKColor.FromHsl(hue, 90, Math.Clamp(l * 0.72f, 35, 72));
+            var n = SKColor.FromHsl(hue, saturation, Math.Clamp(l * 0.72f, 35, 72));
             var repl = $"#{n.Red:x2}{n.Green:x2}{n.Blue:x2}";
             svg = svg.Replace("#" + hex, repl, StringComparison.OrdinalIgnoreCase);
         }
         return svg;
     }
 
-    /// <summary>Draws all layers into one frame; the pose moves the whole picture about its foot or centre.</summary>
-    public static SKBitmap RenderFrame(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> placements, Fit fit)
+    /// <summary>Draws all layers into one frame <paramref name="pixels"/> wide; the pose moves the whole picture about its foot or centre.</summary>
+    public static SKBitmap RenderFrame(IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> placements, Fit fit, int pixels)
     {
-        var bmp = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bmp = new SKBitmap(new SKImageInfo(pixels, pixels, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bmp);
         canvas.Clear(SKColors.Transparent);
+        canvas.Scale(pixels / (float)Size);
         Draw(canvas, layers, pose, placements, fit);
         return bmp;
     }
 
     private static void Draw(SKCanvas canvas, IReadOnlyList<SKPicture> layers, Animation.Transform pose, IReadOnlyList<PictureLayer> placements, Fit fit)
     {
+        using var outline = fit.Outline ? OutlinePaint() : null;
+        if (outline != null) canvas.SaveLayer(outline);
         float pivotY = pose.PivotAtFoot ? fit.Art.Bottom : Size / 2f;
         canvas.Translate(Size / 2f + pose.Dx, pivotY + pose.Dy);
         canvas.RotateDegrees(pose.Rotation);
@@ -250,6 +276,32 @@ public static class Pictures
             canvas.DrawPicture(pic);
             canvas.Restore();
         }
+        if (outline != null) canvas.Restore();
+    }
+
+    /// <summary>A layer paint that puts a rounded band of <see cref="OutlineColour"/> around whatever is drawn into the layer.</summary>
+    private static SKPaint OutlinePaint()
+    {
+        using var grow = SKImageFilter.CreateDilate(OutlineWidth, OutlineWidth);
+        using var soften = SKImageFilter.CreateBlur(OutlineSoftness, OutlineSoftness, grow);
+        using var tint = SKColorFilter.CreateBlendMode(OutlineColour, SKBlendMode.SrcIn);
+        using var band = SKImageFilter.CreateColorFilter(tint, soften);
+        return new SKPaint { ImageFilter = SKImageFilter.CreateMerge(band, null) };
+    }
+
+    // Frames are shrunk a lot on the sheet; mipmaps keep them as smooth as the game's.
+    private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+
+    /// <summary>The share of a shipped still's outline that stands out from the sun, as the content tests measure it.</summary>
+    private static double ShareOnSun(WordEntry w, string content, SKBitmap sun)
+    {
+        int side = (int)(Size * SpriteSizes.PictureOnSun);
+        var info = new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var still = SKBitmap.Decode(ContentFiles.Sprite(content, ContentPaths.AnimationFrame(w.Number, 0)));
+        using var picture = still.Resize(info, SKSamplingOptions.Default);
+        using var disc = new SKBitmap(info.WithAlphaType(SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(disc)) canvas.DrawBitmap(sun, -(sun.Width - side) / 2f, -(sun.Height - side) / 2f);
+        return PictureContrast.OutlineShare(picture.GetPixelSpan(), disc.GetPixelSpan(), side, side);
     }
 
     /// <summary>
@@ -275,15 +327,16 @@ public static class Pictures
         {
             int i = w.Number - 1, x = i % cols * cell, y = i / cols * (cell + label);
             using var img = Frame0(w);
-            canvas.DrawBitmap(img, new SKRect(x + 10, y + 4, x + cell - 10, y + cell - 16));
+            canvas.DrawBitmap(img, new SKRect(x + 10, y + 4, x + cell - 10, y + cell - 16), Sampling);
             canvas.DrawText(string.Join('-', w.Syllables), x + cell / 2f, y + cell + 14, SKTextAlign.Center, font, ink);
             canvas.DrawText($"{w.Number} · {w.Frames} frames · {w.Animation}", x + cell / 2f, y + cell + 34, SKTextAlign.Center, small, grey);
         }
 
-        // The game's placements, copied here only to preview them: tile pictures at 0.34 with the word (bold, 42)
-        // 95 units below the centre, and the task picture at 0.7 over the sun's centre.
+        // The game's placements, copied here only to preview them: tile thumbnails with the word (bold, 42, at most
+        // 236 wide, shrunk to fit as the game does) 95 units below the centre, and the task picture over the sun's centre.
         float top = rows * (cell + label), mid = top + previewRow / 2f;
-        using var wordFont = new SKFont(typeface, 42);
+        const float wordSize = 42, wordWidth = 236;
+        using var wordFont = new SKFont(typeface, wordSize);
         var longest = words.MaxBy(w => wordFont.MeasureText(string.Concat(w.Syllables)))!;
         var shown = new[] { longest, words[0] };
         string[] tiles = [ContentPaths.PreEmpty, ContentPaths.PreSuccess];
@@ -292,20 +345,26 @@ public static class Pictures
             foreach (var w in shown)
             {
                 using var t = Load(tile);
-                using var pic = Frame0(w);
+                using var pic = Load(ContentPaths.Thumbnail(w.Number));
                 canvas.DrawBitmap(t, tx - t.Width / 2f, mid - t.Height / 2f);
-                float side = Size * 0.34f;
-                canvas.DrawBitmap(pic, new SKRect(tx - side / 2, mid - side / 2, tx + side / 2, mid + side / 2));
+                float side = Size * SpriteSizes.PictureOnTile;
+                canvas.DrawBitmap(pic, new SKRect(tx - side / 2, mid - side / 2, tx + side / 2, mid + side / 2), Sampling);
+                var text = string.Concat(w.Syllables);
+                wordFont.Size = wordSize * Math.Min(1, wordWidth / wordFont.MeasureText(text));
                 // Text is centred on its middle line; Andika's capitals sit about 0.35 of the size above the baseline.
-                canvas.DrawText(string.Concat(w.Syllables), tx, mid + 95 + 42 * 0.35f, SKTextAlign.Center, wordFont, ink);
+                canvas.DrawText(text, tx, mid + 95 + wordFont.Size * 0.35f, SKTextAlign.Center, wordFont, ink);
+                wordFont.Size = wordSize;
                 tx += 290;
             }
+        // The sun carries the picture that stands out least from it.
         using var sun = Load(ContentPaths.Sun);
-        using var sunPic = Frame0(words[0]);
+        var faintest = words.MinBy(w => ShareOnSun(w, content, sun))!;
+        using var sunPic = Frame0(faintest);
         float sx = tx + 60;
         canvas.DrawBitmap(sun, sx - sun.Width / 2f, mid - sun.Height / 2f);
-        float sunSide = Size * 0.7f;
-        canvas.DrawBitmap(sunPic, new SKRect(sx - sunSide / 2, mid - sunSide / 2, sx + sunSide / 2, mid + sunSide / 2));
+        float sunSide = Size * SpriteSizes.PictureOnSun;
+        canvas.DrawBitmap(sunPic, new SKRect(sx - sunSide / 2, mid - sunSide / 2, sx + sunSide / 2, mid + sunSide / 2), Sampling);
+        canvas.DrawText($"{faintest.Number} stands out least", sx, mid + sun.Height / 2f + 4, SKTextAlign.Center, small, grey);
         Png.Save(sheet, path);
     }
 }

@@ -1,7 +1,11 @@
 namespace SyllableSun.ContentBuilder;
 
 /// <summary>One emoji placed in a picture: centre and size as fractions of the picture, optional recolouring.</summary>
-public sealed record PictureLayer(string Emoji, float X, float Y, float Size, float? Hue, IReadOnlyList<string> RecolourFills);
+public sealed record PictureLayer(string Emoji, float X, float Y, float Size, float? Hue, IReadOnlyList<string> RecolourFills, float Saturation = PictureLayer.FullSaturation)
+{
+    /// <summary>The saturation a recolouring gives unless the word list names another.</summary>
+    public const float FullSaturation = 90;
+}
 
 public sealed record WordEntry(
     int Number,
@@ -100,19 +104,22 @@ public static class WordSource
             text = text[..at];
         }
         float? hue = null;
+        float saturation = PictureLayer.FullSaturation;
         IReadOnlyList<string> fills = [];
         int tilde = text.IndexOf('~');
         if (tilde >= 0)
         {
             var r = text[(tilde + 1)..].Split(':');
-            if (r.Length != 2 || !float.TryParse(r[0], System.Globalization.CultureInfo.InvariantCulture, out var h))
-                throw new FormatException($"'{text}': recolouring is ~hue:rrggbb,rrggbb");
+            var colour = r[0].Split('/');
+            if (r.Length != 2 || colour.Length > 2 || !float.TryParse(colour[0], System.Globalization.CultureInfo.InvariantCulture, out var h)
+                || (colour.Length == 2 && !float.TryParse(colour[1], System.Globalization.CultureInfo.InvariantCulture, out saturation)))
+                throw new FormatException($"'{text}': recolouring is ~hue:rrggbb,rrggbb or ~hue/saturation:rrggbb,rrggbb (or :* for every fill)");
             hue = h;
             fills = r[1].Split(',').Select(s => s.Trim().ToLowerInvariant()).ToList();
             text = text[..tilde];
         }
         if (text.Length == 0) throw new FormatException("empty emoji name");
-        return new PictureLayer(text, x, y, size, hue, fills);
+        return new PictureLayer(text, x, y, size, hue, fills, saturation);
     }
 
     internal static bool IsCapitalCyrillic(char c) => c is (>= 'А' and <= 'Я') or 'Ё';

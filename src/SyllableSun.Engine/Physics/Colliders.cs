@@ -12,7 +12,7 @@ public abstract class Collider : Component
     private protected Vector2 SpriteSize()
     {
         var renderer = gameObject.GetComponent<SpriteRenderer>();
-        return renderer?.sprite is { } s ? new Vector2(s.Width, s.Height) : Vector2.Zero;
+        return renderer?.sprite?.size ?? Vector2.Zero;
     }
 
     private protected bool BoxContains(Vector2 world, Vector2 localCentre, Vector2 localSize)

@@ -13,7 +13,7 @@ public abstract class Graphic : Component
 /// <summary>How a sprite renderer fills its area.</summary>
 public enum SpriteDrawMode
 {
-    /// <summary>The sprite's pixel size times the object's scale.</summary>
+    /// <summary>The sprite's size in units times the object's scale.</summary>
     Simple,
 
     /// <summary>

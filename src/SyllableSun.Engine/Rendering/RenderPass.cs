@@ -78,8 +78,8 @@ internal sealed class RenderPass
     private void DrawSprite(SpriteRenderer s, Screen screen)
     {
         if (s.sprite is not { } sprite || s.color.A == 0) return;
-        var w = (float)sprite.Width;
-        var h = (float)sprite.Height;
+        var w = sprite.size.X;
+        var h = sprite.size.Y;
         if (s.drawMode == SpriteDrawMode.CoverScreen)
         {
             DrawCover(s, sprite, screen);
@@ -99,7 +99,7 @@ internal sealed class RenderPass
     // seamlessly, and its outermost rows stretched over the bands above and below it.
     private void DrawCover(SpriteRenderer s, Sprite sprite, Screen screen)
     {
-        var size = new Vector2(sprite.Width, sprite.Height) * screen.ScaleFactor;
+        var size = sprite.size * screen.ScaleFactor;
         if (size.X < 0.5f || size.Y < 0.5f) return;
         var centre = screen.WorldToScreen(Vector3.Zero);
         var copiesEachSide = (int)MathF.Ceiling(MathF.Max(0f, centre.X - size.X * 0.5f) / size.X);

@@ -1,8 +1,10 @@
 namespace SyllableSun.Engine;
 
-/// <summary>A loaded image; drawn at its own pixel size times the object's scale.</summary>
+/// <summary>A loaded image; drawn at its size in units (its pixels over <see cref="pixelsPerUnit"/>) times the object's scale.</summary>
 public sealed class Sprite
 {
+    private float _pixelsPerUnit = 1f;
+
     internal Sprite(string path, int handle, int width, int height)
     {
         Path = path;
@@ -15,6 +17,16 @@ public sealed class Sprite
     public int Width { get; }
     public int Height { get; }
     internal int Handle { get; }
+
+    /// <summary>Image pixels per world unit; 1 unless set. A finer image of the same layout size sets more.</summary>
+    public float pixelsPerUnit
+    {
+        get => _pixelsPerUnit;
+        set => _pixelsPerUnit = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "pixels per unit must be positive");
+    }
+
+    /// <summary>The size the image is laid out at, in world units.</summary>
+    public System.Numerics.Vector2 size => new(Width / _pixelsPerUnit, Height / _pixelsPerUnit);
 }
 
 /// <summary>A loaded sound clip.</summary>

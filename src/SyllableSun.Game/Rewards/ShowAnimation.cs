@@ -1,5 +1,6 @@
 using System.Collections;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Catalogue;
 
 namespace SyllableSun.Game.Rewards;
@@ -49,7 +50,7 @@ public sealed class ShowAnimation : Behaviour
             // Frames are large; let go of the previous probe before loading the next.
             spr = null;
             Resources.ForcedCollection();
-            spr = Resources.LoadSprite(pathToAnim);
+            spr = PictureSprites.Frame(Resources, n, k);
             if (spr == null) break;
             picturiList.Add(spr);
         }

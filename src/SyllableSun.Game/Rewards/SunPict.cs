@@ -8,7 +8,16 @@ namespace SyllableSun.Game.Rewards;
 /// <summary>The task picture inside the sun: speaks the word when pressed and, on success, grows into the centre.</summary>
 public sealed class SunPict : Behaviour
 {
-    public const float StartScale = 0.7f;
+    public const float StartScale = SpriteSizes.PictureOnSun;
+
+    /// <summary>The reward shows the picture this large, its frames' full resolution on a 2560 × 1440 window.</summary>
+    public const float ShowScale = 1.5f;
+
+    /// <summary>
+    /// Where the reward shows the picture: raised from the view's centre so that its frame, and so every frame of
+    /// its animation, ends above the capitals of the finished word (<see cref="WorkScene.CardText.WordPlace"/>).
+    /// </summary>
+    public static readonly Vector2 ShowPosition = Layout.ViewCentre + new Vector2(0, 32);
     public const float MoveSeconds = 10f;
     public const float ScaleDivisor = 22f;
     public const float EndMargin = 0.1f;
@@ -22,8 +31,8 @@ public sealed class SunPict : Behaviour
     {
         gameManager = FindObjectOfType<GameManager>();
         if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMoveToCenter, () => game.TaskSuccess -= StartMoveToCenter);
-        targetPosition = new Vector3(Layout.ViewCentre, 0);
-        targetScale = new Vector2(1.5f, 1.5f);
+        targetPosition = new Vector3(ShowPosition, 0);
+        targetScale = new Vector2(ShowScale, ShowScale);
         taskManager = FindObjectOfType<TaskManager>();
     }
 

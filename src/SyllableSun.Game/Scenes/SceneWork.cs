@@ -39,8 +39,8 @@ public static class SceneWork
         disc.AddComponent<SunBgr>();
 
         // Added before the sun picture so that its frames are loaded by the time the sun picture starts.
-        var animation = SceneKit.Rect(world, "ShowAnimation", canvas, Layout.ViewCentre, Layout.TopLeft);
-        animation.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
+        var animation = SceneKit.Rect(world, "ShowAnimation", canvas, SunPict.ShowPosition, Layout.TopLeft);
+        animation.transform.localScale = new Vector3(SunPict.ShowScale, SunPict.ShowScale, 1f);
         animation.AddComponent<SpriteRenderer>().sortingOrder = AnimationOrder;
         // The whole frame takes presses, also before a frame is shown and for a picture with none to play.
         animation.AddComponent<BoxCollider2D>().size = new Vector2(SpriteSizes.PictureSide, SpriteSizes.PictureSide);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.SyllableScene;
 
@@ -72,7 +73,7 @@ public sealed class SlogTaskManager : Behaviour
         soundTaskWord = Resources.LoadClip(ContentPaths.SoundWord(taskSlogWord));
         var names = FindObjectOfType<SetSoundSlog>();
         soundTaskSlog = Resources.LoadClip(ContentPaths.SoundSlog(names?.SetSoundTaskSlog(taskSlog) ?? SyllableTables.NoSoundName));
-        taskSlogPict = Resources.LoadSprite(ContentPaths.AnimationFrame(SetNumPict(taskSlog), 0));
+        taskSlogPict = PictureSprites.Frame(Resources, SetNumPict(taskSlog), 0);
         SetPartsOfSlog(numTaskSlog);
 
         var sun = FindObjectOfType<SunSlog>();

@@ -31,10 +31,10 @@ public sealed class Pre : Behaviour
     public void CreatePreTaskPict()
     {
         var pict = CreateObject("preTaskPict");
-        SceneKit.Sprite(pict, ContentPaths.AnimationFrame(preTaskNumber, 0), 2);
+        SceneKit.Sprite(pict, PictureSprites.Thumbnail(Resources, preTaskNumber), 2);
         var rect = pict.AddComponent<RectTransform>();
         rect.SetParent(parent);
-        rect.localScale = new Vector3(0.34f, 0.34f, 0f);
+        rect.localScale = new Vector3(SpriteSizes.PictureOnTile, SpriteSizes.PictureOnTile, 0f);
     }
 
     /// <summary>The word under a tile's picture, kept within the tile's light face (236 units): the longest words would run past it.</summary>

@@ -90,8 +90,11 @@ public sealed class FixtureContent
 
         foreach (var (path, w, h) in Sprites) WritePng(path, w, h);
         for (var n = 1; n <= WordLayout.WordCount; n++)
+        {
             for (var k = 0; k < FrameCount(n); k++)
-                WritePng(ContentPaths.AnimationFrame(n, k), SpriteSizes.PictureSide, SpriteSizes.PictureSide);
+                WritePng(ContentPaths.AnimationFrame(n, k), SpriteSizes.PicturePixels, SpriteSizes.PicturePixels);
+            WritePng(ContentPaths.Thumbnail(n), SpriteSizes.ThumbnailPixels, SpriteSizes.ThumbnailPixels);
+        }
 
         foreach (var clip in Clips()) WriteFile(ContentFiles.Sound(Root, clip), []);
 
