@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SyllableSun.Engine;
@@ -7,12 +8,42 @@ using Font = Raylib_cs.Font;
 namespace SyllableSun.Desktop;
 
 /// <summary>Draws the world into the Raylib window.</summary>
+/// <remarks>
+/// A texture is decoded and uploaded the first time it is drawn, not when it is loaded: a scene loads more pictures
+/// than it shows at once (the grid's tiles, the frames of an animation, the hidden question), and decoding them all
+/// in the scene's first frame would stall it. The decodes of one frame are held to a budget; a picture over it is
+/// left out of that frame and drawn in one of the next.
+/// </remarks>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
+    /// <summary>Time one frame may spend decoding and uploading textures before it leaves the rest to later frames.</summary>
+    public static readonly TimeSpan DecodeBudget = TimeSpan.FromMilliseconds(8);
+
+    private static readonly long DecodeBudgetTicks = (long)(DecodeBudget.TotalSeconds * Stopwatch.Frequency);
+
     private readonly Dictionary<int, Texture> _textures = new();
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly int[] _codepoints = GameGlyphs();
     private int _next = 1;
+    private long _decodeTicks;
+    private bool _freed;
+
+    /// <summary>Called after a frame in which textures or fonts were freed, once their memory is given back.</summary>
+    public Action? Freed { get; set; }
+
+    /// <summary>Textures decoded so far and textures loaded but not yet drawn (for the benchmark's log).</summary>
+    public (int Decoded, int Waiting) TextureCounts
+    {
+        get
+        {
+            var decoded = 0;
+            foreach (var t in _textures.Values) if (t.Decoded) decoded++;
+            return (decoded, _textures.Count - decoded);
+        }
+    }
+
+    /// <summary>Files of the textures decoded now, for a reference window to hold the same set.</summary>
+    public IEnumerable<string> DecodedFiles() => _textures.Values.Where(t => t.Decoded).Select(t => t.File);
 
     /// <summary>Leaves text out of the frame; the smoke test compares shots with and without it.</summary>
     public bool SkipText { get; set; }
@@ -24,17 +55,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public TextureInfo? LoadTexture(string file)
     {
-        var texture = Raylib.LoadTexture(file);
-        if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (PngHeader.Size(file) is not { } size) return null;
         var handle = _next++;
-        _textures[handle] = new Texture(texture);
-        return new TextureInfo(handle, texture.Width, texture.Height);
+        _textures[handle] = new Texture(file, size.Width, size.Height);
+        return new TextureInfo(handle, size.Width, size.Height);
     }
 
     public void UnloadTexture(int handle)
     {
-        if (_textures.Remove(handle, out var texture)) Raylib.UnloadTexture(texture.Gpu);
+        if (!_textures.Remove(handle, out var texture) || !texture.Decoded) return;
+        Raylib.UnloadTexture(texture.Gpu);
+        _freed = true;
     }
 
     public int LoadFontFace(string file, int pixelSize)
@@ -55,6 +86,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
+        _decodeTicks = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(clear));
     }
@@ -62,9 +94,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawSprite(int texture, in SpriteDraw draw)
     {
         if (!_textures.TryGetValue(texture, out var entry)) return;
+        if (!entry.Decoded && !Decode(entry)) return;
         // A picture drawn well below its size (a grid tile) needs mipmaps to stay smooth; they are made the first
         // time that happens, because making them for every texture at load would slow each scene's start.
-        if (!entry.Mipmapped && draw.Size.X < entry.Gpu.Width * 0.6f) entry.MakeMipmaps();
+        if (!entry.Mipmapped && draw.Size.X < entry.Gpu.Width * 0.6f)
+        {
+            var start = Stopwatch.GetTimestamp();
+            entry.MakeMipmaps();
+            _decodeTicks += Stopwatch.GetTimestamp() - start;
+        }
         var tex = entry.Gpu;
         var source = new Rectangle(0, 0, tex.Width, tex.Height);
         var dest = new Rectangle(draw.Centre.X, draw.Centre.Y, draw.Size.X, draw.Size.Y);
@@ -79,20 +117,57 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixelSize, Spacing(pixelSize), ToRaylib(tint));
     }
 
-    public void EndFrame() => Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        Raylib.EndDrawing();
+        if (!_freed) return;
+        _freed = false;
+        Freed?.Invoke();
+    }
+
+    // The first decode of a frame always runs, so that a picture larger than the budget is drawn at all.
+    private bool Decode(Texture entry)
+    {
+        if (entry.Failed || (_decodeTicks > 0 && _decodeTicks >= DecodeBudgetTicks)) return false;
+        var start = Stopwatch.GetTimestamp();
+        entry.Decode();
+        _decodeTicks += Math.Max(1, Stopwatch.GetTimestamp() - start);
+        return entry.Decoded;
+    }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Gpu);
+        foreach (var t in _textures.Values)
+            if (t.Decoded) Raylib.UnloadTexture(t.Gpu);
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
         _textures.Clear();
         _fonts.Clear();
     }
 
-    private sealed class Texture(Texture2D gpu)
+    private sealed class Texture(string file, int width, int height)
     {
-        public Texture2D Gpu = gpu;
+        public readonly string File = file;
+        public readonly int Width = width;
+        public readonly int Height = height;
+        public Texture2D Gpu;
+        public bool Decoded;
+        public bool Failed;
         public bool Mipmapped;
+
+        public void Decode()
+        {
+            var gpu = Raylib.LoadTexture(File);
+            // A file whose body does not match its header is left undrawn, as an unreadable one is.
+            if (gpu.Id == 0 || gpu.Width != Width || gpu.Height != Height)
+            {
+                if (gpu.Id != 0) Raylib.UnloadTexture(gpu);
+                Failed = true;
+                return;
+            }
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Gpu = gpu;
+            Decoded = true;
+        }
 
         public void MakeMipmaps()
         {

@@ -100,6 +100,7 @@ public sealed class World
         _render.Draw();
         // After drawing, so a new scene is first shown once its objects have started.
         Scenes.ApplyPending();
+        Resources.FrameEnded();
     }
 
     /// <summary>Destroys every object, persistent ones included.</summary>
