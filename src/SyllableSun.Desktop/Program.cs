@@ -8,25 +8,34 @@ namespace SyllableSun.Desktop;
 /// <summary>Opens the game window and runs the frame loop until the game quits.</summary>
 public static class Program
 {
+    public const int WindowWidth = 1280;
+    public const int WindowHeight = 720;
+
     public static int Main()
     {
+        var bench = BenchRun.FromEnvironment();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, SyllableSunGame.Title);
+        // The benchmark measures what a frame costs, so it waits neither for the screen nor for a frame rate.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(WindowWidth, WindowHeight, SyllableSunGame.Title);
         Raylib.SetWindowMinSize(640, 360);
         // Escape is the phone's back key in the game, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(bench == null ? 60 : 0);
 
         var smoke = SmokeRun.FromEnvironment();
         var renderer = new RaylibRenderer();
         var audio = new RaylibAudio();
         var platform = new DesktopPlatform();
+        renderer.Freed = NativeMemory.ReturnFreed;
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var world = new World(new Backend(renderer, audio, new RaylibInput(), platform), content, Layout.CanvasSize);
+        var backend = new Backend(renderer, audio, new RaylibInput(), platform);
+        if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
+        var world = new World(backend, content, Layout.CanvasSize);
         SyllableSunGame.Register(world);
         world.LoadFirstScene(SyllableSunGame.FirstScene);
         smoke?.Started(world);
+        bench?.Started(world);
 
         while (!platform.QuitRequested)
         {
@@ -37,7 +46,10 @@ public static class Program
             // A long stall (a dragged window, a slow disk) must not make motions jump.
             var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
+            // Clips loaded for later (praise, answers) are decoded one a frame once the first frame is shown.
+            audio.PrepareOne();
             if (smoke != null && smoke.AfterFrame(renderer)) break;
+            if (bench != null && bench.AfterFrame()) break;
         }
 
         world.Shutdown();

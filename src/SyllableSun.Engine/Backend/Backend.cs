@@ -22,7 +22,10 @@ public interface IRenderer
     TextureInfo? LoadTexture(string file);
     void UnloadTexture(int handle);
 
-    /// <summary>Loads a font face at a pixel size; returns a handle or -1.</summary>
+    /// <summary>Returned by <see cref="LoadFontFace"/> while the face is still being made: ask again in a later frame.</summary>
+    const int NotReady = -2;
+
+    /// <summary>Loads a font face at a pixel size; returns a handle, -1 when it cannot, or <see cref="NotReady"/>.</summary>
     int LoadFontFace(string file, int pixelSize);
 
     /// <summary>Size of a null-terminated UTF-8 text at the given pixel size.</summary>

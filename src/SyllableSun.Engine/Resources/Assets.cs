@@ -51,7 +51,7 @@ public sealed class Font
         var key = bold ? -pixelSize : pixelSize;
         if (_faces.TryGetValue(key, out var face)) return face;
         face = renderer.LoadFontFace(bold && BoldFile != null ? BoldFile : RegularFile, pixelSize);
-        _faces[key] = face;
+        if (face != IRenderer.NotReady) _faces[key] = face;
         return face;
     }
 }
