@@ -170,22 +170,24 @@ internal sealed class BenchRun
         var steady = _frameMs[EntryFrames..].Order().ElementAt((HoldFrames - EntryFrames) / 2);
         var (rss, hwm) = Memory();
         Line(string.Create(CultureInfo.InvariantCulture,
-            $"step\t{_step}\t{Road[_step]}\t{entryMax:F2}\t{entryManaged:F2}\t{entryCollections}\t{afterCollections}\t{steady:F3}\t{rss}\t{hwm}\t{slowest}\t{_fontMs[slowest]:F2}\t{_managedMs[slowest]:F2}"));
+            $"step\t{_step}\t{Road[_step]}\t{entryMax:F2}\t{entryManaged:F2}\t{entryCollections}\t{afterCollections}\t{steady:F3}\t{rss}\t{hwm}\t{slowest}\t{_fontMs[slowest]:F2}\t{_managedMs[slowest]:F2}\t{GC.GetGCMemoryInfo().TotalCommittedBytes}\t{CHeap.InUse()}\t{CHeap.Free()}"));
 
         var bytes = Renderer!.HeldTextureBytes();
         if (bytes > _peakBytes)
         {
             _peakBytes = bytes;
             _peakSet = Renderer.HeldTextures().ToArray();
+            _peakFaces = Renderer.Faces.ToArray();
         }
         if (_step == Road.Length - 1)
         {
             foreach (var t in _peakSet) Line("peak_texture\t" + t);
-            foreach (var f in Renderer.Faces) Line("face\t" + f);
+            foreach (var f in _peakFaces) Line("face\t" + f);
         }
     }
 
     private string[] _peakSet = [];
+    private string[] _peakFaces = [];
 
     private void Line(string s) => _out.Append(s).Append('\n');
 
@@ -205,6 +207,36 @@ internal sealed class BenchRun
 
         static long Kib(string line) => long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) * 1024;
     }
+}
+
+/// <summary>What glibc's allocator holds in use and free (zero elsewhere).</summary>
+internal static partial class CHeap
+{
+    public static long InUse() => Info() is { } i ? (long)(i.Arena + i.Hblkhd - i.Fordblks) : 0;
+
+    public static long Free() => Info() is { } i ? (long)i.Fordblks : 0;
+
+    private static MallInfo2? Info()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            return mallinfo2();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc")]
+    private static partial MallInfo2 mallinfo2();
 }
 
 /// <summary>Time spent in calls to the machine (window, sound, input), in stopwatch ticks.</summary>
@@ -228,7 +260,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
     public bool RecordFirstFrame = true;
     public readonly List<string> FirstFrame = new();
 
-    /// <summary>Font faces made, as "pixel size, file".</summary>
+    /// <summary>Font faces made and not freed, as "pixel size, file".</summary>
     public IEnumerable<string> Faces => _faces.Values;
 
     /// <summary>Textures loaded, not freed and drawn at least once: what a window needs to show what was shown.</summary>
@@ -272,6 +304,14 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         clock.FontTicks += Stopwatch.GetTimestamp() - s;
         if (face >= 0) _faces[face] = $"{pixelSize}\t{file}";
         return face;
+    }
+
+    public void UnloadFontFace(int face)
+    {
+        var s = clock.Begin();
+        inner.UnloadFontFace(face);
+        clock.End(s);
+        _faces.Remove(face);
     }
 
     public Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize)

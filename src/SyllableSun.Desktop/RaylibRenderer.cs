@@ -92,6 +92,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return face;
     }
 
+    public void UnloadFontFace(int face)
+    {
+        if (!_fonts.Remove(face, out var font)) return;
+        Raylib.UnloadFont(font);
+        _freed = true;
+    }
+
     public Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize)
     {
         if (!_fonts.TryGetValue(face, out var font)) return Vector2.Zero;
@@ -226,6 +233,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Texture = Raylib.LoadTextureFromImage(job.Atlas),
         };
         Raylib.UnloadImage(job.Atlas);
+        // Each glyph's own picture only serves drawing into images on the CPU; the atlas holds them all.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);

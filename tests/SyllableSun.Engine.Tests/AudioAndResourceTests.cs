@@ -146,6 +146,34 @@ public class AudioAndResourceTests : EngineTest
         Assert.Equal(2, resources.CollectionsStarted);
     }
 
+    [Fact]
+    public void FontAtlasesTheNewSceneDoesNotDrawWithAreFreedWithItsCollection()
+    {
+        Scene("big", w => Label(w, 60));
+        Scene("small", w => Label(w, 20));
+        World.Scenes.LoadScene("big");
+        H.Step(3);
+        var big = Assert.Single(H.Renderer.LiveFontFaces);
+
+        World.Scenes.LoadScene("small");
+        H.Step();
+        World.Resources.ForcedCollection();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        do H.Step();
+        while (H.Renderer.LiveFontFaces.Contains(big) && DateTime.UtcNow < deadline && Pause());
+
+        Assert.True(Assert.Single(H.Renderer.LiveFontFaces) < big);
+        Assert.Equal(["small"], Drawn());
+    }
+
+    private static void Label(World world, int size)
+    {
+        var text = world.CreateObject("label").AddComponent<Text>();
+        text.font = world.Resources.LoadFont("Fonts/main");
+        text.fontSize = size;
+        text.text = size == 60 ? "big" : "small";
+    }
+
     private static bool Pause()
     {
         Thread.Sleep(5);

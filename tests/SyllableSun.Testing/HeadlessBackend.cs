@@ -34,12 +34,18 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Font atlases made so far.</summary>
     public int FontFacesLoaded { get; private set; }
 
+    /// <summary>Font atlases made and not freed, by pixel size.</summary>
+    public List<int> LiveFontFaces { get; } = new();
+
     public int LoadFontFace(string file, int pixelSize)
     {
         if (!File.Exists(file)) return -1;
         FontFacesLoaded++;
+        LiveFontFaces.Add(pixelSize);
         return pixelSize;
     }
+
+    public void UnloadFontFace(int face) => LiveFontFaces.Remove(face);
 
     /// <summary>Advance of one character in ems; about that of the game font's capitals.</summary>
     public const float CharacterAdvance = 0.5f;

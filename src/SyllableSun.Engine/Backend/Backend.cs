@@ -28,6 +28,8 @@ public interface IRenderer
     /// <summary>Loads a font face at a pixel size; returns a handle, -1 when it cannot, or <see cref="NotReady"/>.</summary>
     int LoadFontFace(string file, int pixelSize);
 
+    void UnloadFontFace(int face);
+
     /// <summary>Size of a null-terminated UTF-8 text at the given pixel size.</summary>
     Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize);
 

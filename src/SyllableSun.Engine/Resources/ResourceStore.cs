@@ -6,7 +6,8 @@ namespace SyllableSun.Engine;
 /// <remarks>
 /// Files: text is "path.csv", sprites "path.png", clips "path.ogg" (or ".wav"), fonts "path.ttf" with the bold
 /// face beside it as "path-Bold.ttf". Sprites and clips are cached weakly by path; their textures and sounds are
-/// freed once the runtime has found that nothing holds them (see <see cref="ForcedCollection"/>).
+/// freed once the runtime has found that nothing holds them (see <see cref="ForcedCollection"/>), and with them the
+/// font atlases not drawn with since the last scene load.
 /// </remarks>
 public sealed class ResourceStore
 {
@@ -102,7 +103,11 @@ public sealed class ResourceStore
     }
 
     /// <summary>A new scene is being built: the next request may collect again.</summary>
-    internal void SceneLoading() => _collectedSinceSceneLoad = false;
+    internal void SceneLoading()
+    {
+        _collectedSinceSceneLoad = false;
+        foreach (var font in _fonts.Values) font?.MarkUnused();
+    }
 
     /// <summary>The end of a frame: starts a requested collection, or frees what a finished one found unreferenced.</summary>
     internal void FrameEnded()
@@ -111,6 +116,8 @@ public sealed class ResourceStore
         {
             _sweepAfterCollection = -1;
             SweepAll();
+            // Font atlases are large; one the new scene has not drawn with is made again if it is needed later.
+            foreach (var font in _fonts.Values) font?.FreeUnused(_renderer);
         }
         if (!_collectionRequested) return;
         _collectionRequested = false;
