@@ -38,6 +38,8 @@ internal sealed class BenchRun
     private readonly double[] _managedMs = new double[HoldFrames];
     private readonly int[] _collections = new int[HoldFrames];
     private readonly double[] _fontMs = new double[HoldFrames];
+    private readonly double[] _jitMs = new double[HoldFrames];
+    private TimeSpan _jitBefore;
     private long _fontBefore;
     private World? _world;
     private int _step;
@@ -47,7 +49,17 @@ internal sealed class BenchRun
     private int _collectionsBefore;
     private long _peakBytes = -1;
 
-    private BenchRun(string log) => _log = log;
+    private BenchRun(string log)
+    {
+        _log = log;
+        Mark("main");
+    }
+
+    /// <summary>Logs the wall-clock time a point of the start is reached.</summary>
+    public void Mark(string point)
+    {
+        lock (_out) Line(string.Create(CultureInfo.InvariantCulture, $"{point}_unix_ms\t{(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:F3}\t{System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}\t{System.Runtime.JitInfo.GetCompiledMethodCount()}"));
+    }
 
     public static BenchRun? FromEnvironment()
     {
@@ -78,6 +90,7 @@ internal sealed class BenchRun
         _world = world;
         _frameStart = Stopwatch.GetTimestamp();
         _backendBefore = Clock.Ticks;
+        _jitBefore = System.Runtime.JitInfo.GetCompilationTime();
         _collectionsBefore = GC.CollectionCount(0);
     }
 
@@ -90,6 +103,7 @@ internal sealed class BenchRun
         _managedMs[i] = Ms(now - _frameStart - (Clock.Ticks - _backendBefore));
         _collections[i] = GC.CollectionCount(0) - _collectionsBefore;
         _fontMs[i] = Ms(Clock.FontTicks - _fontBefore);
+        _jitMs[i] = (System.Runtime.JitInfo.GetCompilationTime() - _jitBefore).TotalMilliseconds;
         if (_step == 0 && _frame == 0) FirstFrame();
         _frame++;
 
@@ -116,14 +130,14 @@ internal sealed class BenchRun
         _frameStart = Stopwatch.GetTimestamp();
         _backendBefore = Clock.Ticks;
         _fontBefore = Clock.FontTicks;
+        _jitBefore = System.Runtime.JitInfo.GetCompilationTime();
         _collectionsBefore = GC.CollectionCount(0);
         return done;
     }
 
     private void FirstFrame()
     {
-        var unixMs = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
-        Line(string.Create(CultureInfo.InvariantCulture, $"first_frame_unix_ms\t{unixMs:F3}"));
+        Mark("first_frame");
         Line("glyphs\t" + string.Join(',', _glyphs));
         Line($"window\t{Program.WindowWidth}\t{Program.WindowHeight}\t{SyllableSunGame.Title}");
         foreach (var d in Renderer!.FirstFrame) Line("first_draw\t" + d);
@@ -170,7 +184,7 @@ internal sealed class BenchRun
         var steady = _frameMs[EntryFrames..].Order().ElementAt((HoldFrames - EntryFrames) / 2);
         var (rss, hwm) = Memory();
         Line(string.Create(CultureInfo.InvariantCulture,
-            $"step\t{_step}\t{Road[_step]}\t{entryMax:F2}\t{entryManaged:F2}\t{entryCollections}\t{afterCollections}\t{steady:F3}\t{rss}\t{hwm}\t{slowest}\t{_fontMs[slowest]:F2}\t{_managedMs[slowest]:F2}\t{GC.GetGCMemoryInfo().TotalCommittedBytes}\t{CHeap.InUse()}\t{CHeap.Free()}"));
+            $"step\t{_step}\t{Road[_step]}\t{entryMax:F2}\t{entryManaged:F2}\t{entryCollections}\t{afterCollections}\t{steady:F3}\t{rss}\t{hwm}\t{slowest}\t{_fontMs[slowest]:F2}\t{_managedMs[slowest]:F2}\t{GC.GetGCMemoryInfo().TotalCommittedBytes}\t{CHeap.InUse()}\t{CHeap.Free()}\t{_jitMs[0] + _jitMs[1]:F2}\t{System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}"));
 
         var bytes = Renderer!.HeldTextureBytes();
         if (bytes > _peakBytes)
@@ -254,7 +268,7 @@ internal sealed class BackendClock
 
 internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRenderer
 {
-    private readonly Dictionary<int, (string File, int Width, int Height, bool Drawn)> _textures = new();
+    private readonly Dictionary<int, (string File, int Width, int Height, bool Drawn, bool Small)> _textures = new();
     private readonly Dictionary<int, string> _faces = new();
 
     public bool RecordFirstFrame = true;
@@ -264,7 +278,8 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
     public IEnumerable<string> Faces => _faces.Values;
 
     /// <summary>Textures loaded, not freed and drawn at least once: what a window needs to show what was shown.</summary>
-    public IEnumerable<string> HeldTextures() => _textures.Values.Where(t => t.Drawn).Select(t => t.File);
+    public IEnumerable<string> HeldTextures() =>
+        _textures.Values.Where(t => t.Drawn).Select(t => t.File + (t.Small ? "\tmipmaps" : ""));
 
     public long HeldTextureBytes() => _textures.Values.Where(t => t.Drawn).Sum(t => 4L * t.Width * t.Height);
 
@@ -284,7 +299,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         var s = clock.Begin();
         var info = inner.LoadTexture(file);
         clock.End(s);
-        if (info is { } t) _textures[t.Handle] = (file, t.Width, t.Height, false);
+        if (info is { } t) _textures[t.Handle] = (file, t.Width, t.Height, false, false);
         return info;
     }
 
@@ -332,7 +347,9 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
 
     public void DrawSprite(int texture, in SpriteDraw draw)
     {
-        if (_textures.TryGetValue(texture, out var t) && !t.Drawn) _textures[texture] = t with { Drawn = true };
+        if (_textures.TryGetValue(texture, out var t) &&
+            (!t.Drawn || (!t.Small && draw.Size.X < t.Width * RaylibRenderer.MipmapBelow)))
+            _textures[texture] = t with { Drawn = true, Small = t.Small || draw.Size.X < t.Width * RaylibRenderer.MipmapBelow };
         if (RecordFirstFrame)
             FirstFrame.Add(string.Create(CultureInfo.InvariantCulture,
                 $"sprite\t{t.File}\t{draw.Centre.X}\t{draw.Centre.Y}\t{draw.Size.X}\t{draw.Size.Y}\t{draw.RotationClockwise}\t{draw.Tint.R}\t{draw.Tint.G}\t{draw.Tint.B}\t{draw.Tint.A}"));

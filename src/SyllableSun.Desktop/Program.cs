@@ -15,6 +15,10 @@ public static class Program
     {
         var bench = BenchRun.FromEnvironment();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening the window takes the longest part of the start, and building the world needs no window (textures
+        // and fonts are made when first drawn), so the world is built meanwhile.
+        var building = new Thread(() => BuildWorld(bench)) { Name = "World start" };
+        building.Start();
         // The benchmark measures what a frame costs, so it waits neither for the screen nor for a frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(WindowWidth, WindowHeight, SyllableSunGame.Title);
@@ -22,18 +26,16 @@ public static class Program
         // Escape is the phone's back key in the game, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(bench == null ? 60 : 0);
+        bench?.Mark("window");
 
+        building.Join();
+        if (_started is not { } started)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_startFault!);
+            return 1;
+        }
+        var (world, renderer, audio, platform) = started;
         var smoke = SmokeRun.FromEnvironment();
-        var renderer = new RaylibRenderer();
-        var audio = new RaylibAudio();
-        var platform = new DesktopPlatform();
-        renderer.Freed = NativeMemory.ReturnFreed;
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var backend = new Backend(renderer, audio, new RaylibInput(), platform);
-        if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
-        var world = new World(backend, content, Layout.CanvasSize);
-        SyllableSunGame.Register(world);
-        world.LoadFirstScene(SyllableSunGame.FirstScene);
         smoke?.Started(world);
         bench?.Started(world);
 
@@ -57,5 +59,31 @@ public static class Program
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static (World, RaylibRenderer, RaylibAudio, DesktopPlatform)? _started;
+    private static Exception? _startFault;
+
+    private static void BuildWorld(BenchRun? bench)
+    {
+        try
+        {
+            var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
+            var audio = new RaylibAudio();
+            var platform = new DesktopPlatform();
+            var content = Path.Combine(AppContext.BaseDirectory, "content");
+            var backend = new Backend(renderer, audio, new RaylibInput(), platform);
+            if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
+            var world = new World(backend, content, Layout.CanvasSize);
+            SyllableSunGame.Register(world);
+            world.LoadFirstScene(SyllableSunGame.FirstScene);
+            world.StartObjects();
+            bench?.Mark("world");
+            _started = (world, renderer, audio, platform);
+        }
+        catch (Exception e)
+        {
+            _startFault = e;
+        }
     }
 }

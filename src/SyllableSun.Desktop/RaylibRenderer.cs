@@ -31,7 +31,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<(string File, int Size), FaceJob> _faceJobs = new();
     private readonly List<Texture> _abandoned = new();
     private readonly int[] _codepoints = GameGlyphs();
-    private readonly Preparer _preparer = new();
+    // Started when first needed: the first frame is drawn whole, without it.
+    private Preparer? _preparer;
     private int _next = 1;
     private long _prepareTicks;
     private bool _firstFrame = true;
@@ -82,7 +83,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!MayPrepareNow())
         {
             _faceJobs[(file, pixelSize)] = job;
-            _preparer.Add(job.Run);
+            (_preparer ??= new Preparer()).Add(job.Run);
             return IRenderer.NotReady;
         }
         var start = Stopwatch.GetTimestamp();
@@ -156,7 +157,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        _preparer.Dispose();
+        _preparer?.Dispose();
         foreach (var t in _textures.Values)
         {
             if (t.Uploaded) Raylib.UnloadTexture(t.Gpu);
@@ -187,7 +188,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!MayPrepareNow())
         {
             entry.InFlight = true;
-            _preparer.Add(entry.Decode);
+            (_preparer ??= new Preparer()).Add(entry.Decode);
             return false;
         }
         var start = Stopwatch.GetTimestamp();

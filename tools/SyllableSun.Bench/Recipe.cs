@@ -13,7 +13,7 @@ internal sealed class Recipe
     public (int Width, int Height, string Title) Window { get; private set; }
     public int[] Glyphs { get; private set; } = [];
     public List<Draw> FirstFrame { get; } = new();
-    public List<string> PeakTextures { get; } = new();
+    public List<(string File, bool Mipmaps)> PeakTextures { get; } = new();
     public List<string> Faces { get; } = new();
 
     public static (int Size, string File) SplitFace(string key)
@@ -32,7 +32,7 @@ internal sealed class Recipe
             {
                 case "window": r.Window = (Int(f[1]), Int(f[2]), f[3]); break;
                 case "glyphs": r.Glyphs = f[1].Split(',').Select(Int).ToArray(); break;
-                case "peak_texture": r.PeakTextures.Add(f[1]); break;
+                case "peak_texture": r.PeakTextures.Add((f[1], f.Length > 2 && f[2] == "mipmaps")); break;
                 case "face": r.Faces.Add(f[1] + "\t" + f[2]); break;
                 case "first_draw": r.FirstFrame.Add(ParseDraw(f[1..])); break;
             }

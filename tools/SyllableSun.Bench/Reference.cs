@@ -15,6 +15,7 @@ internal static unsafe class Reference
 
     public static int Run(string recipeFile, string log)
     {
+        var main = UnixMs();
         var recipe = Recipe.Read(recipeFile);
         var window = recipe.Window;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -22,6 +23,7 @@ internal static unsafe class Reference
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        var windowReady = UnixMs();
 
         var glyphs = recipe.Glyphs;
         var textures = new Dictionary<string, Texture2D>();
@@ -32,7 +34,7 @@ internal static unsafe class Reference
             else if (d.Kind == "text") Face(faces, d.FaceKey, glyphs);
         }
         DrawFirstFrame(recipe, textures, faces);
-        var firstFrame = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        var firstFrame = UnixMs();
 
         var times = new double[SteadyFrames];
         for (var i = 0; i < SteadyFrames; i++)
@@ -44,7 +46,7 @@ internal static unsafe class Reference
         Array.Sort(times);
         var titleRss = Memory.Read().Rss;
 
-        foreach (var file in recipe.PeakTextures) Texture(textures, file);
+        foreach (var (file, mipmaps) in recipe.PeakTextures) Texture(textures, file, mipmaps);
         foreach (var face in recipe.Faces) Face(faces, face, glyphs);
         for (var i = 0; i < 10; i++)
         {
@@ -58,6 +60,8 @@ internal static unsafe class Reference
 
         File.WriteAllLines(log,
         [
+            string.Create(CultureInfo.InvariantCulture, $"main_unix_ms\t{main:F3}"),
+            string.Create(CultureInfo.InvariantCulture, $"window_unix_ms\t{windowReady:F3}"),
             string.Create(CultureInfo.InvariantCulture, $"first_frame_unix_ms\t{firstFrame:F3}"),
             string.Create(CultureInfo.InvariantCulture, $"steady_ms\t{times[SteadyFrames / 2]:F3}"),
             $"title_rss\t{titleRss}",
@@ -68,6 +72,8 @@ internal static unsafe class Reference
         Raylib.CloseWindow();
         return 0;
     }
+
+    private static double UnixMs() => (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
 
     private static void DrawFirstFrame(Recipe recipe, Dictionary<string, Texture2D> textures, Dictionary<string, Font> faces)
     {
@@ -92,11 +98,23 @@ internal static unsafe class Reference
         Raylib.EndDrawing();
     }
 
-    private static void Texture(Dictionary<string, Texture2D> textures, string file)
+    // As the game holds them: pictures it drew small carry mipmaps.
+    private static void Texture(Dictionary<string, Texture2D> textures, string file, bool mipmaps = false)
     {
-        if (textures.ContainsKey(file)) return;
-        var t = Raylib.LoadTexture(file);
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        if (textures.TryGetValue(file, out var known))
+        {
+            if (mipmaps && known.Mipmaps == 1)
+            {
+                Raylib.GenTextureMipmaps(ref known);
+                textures[file] = known;
+            }
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        if (mipmaps) Raylib.ImageMipmaps(ref image);
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(t, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         textures[file] = t;
     }
 
