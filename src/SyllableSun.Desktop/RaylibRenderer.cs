@@ -142,6 +142,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         Raylib.EndDrawing();
+        if (_firstFrame) PrepareUndrawn();
         _firstFrame = false;
         for (var i = _abandoned.Count - 1; i >= 0; i--)
         {
@@ -168,6 +169,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var job in _faceJobs.Values) job.Free();
         _textures.Clear();
         _fonts.Clear();
+    }
+
+    // What the first scene loaded but does not show yet (the close question's dialog and buttons) is decoded in the
+    // background right after the first frame, so that showing it later costs only its upload.
+    private void PrepareUndrawn()
+    {
+        foreach (var entry in _textures.Values)
+        {
+            if (entry.Uploaded || entry.InFlight || entry.Failed) continue;
+            entry.InFlight = true;
+            (_preparer ??= new Preparer()).Add(entry.Decode);
+        }
     }
 
     private bool MayPrepareNow() => _firstFrame || _prepareTicks == 0 || _prepareTicks < PrepareBudgetTicks;
