@@ -40,6 +40,8 @@ internal sealed class BenchRun
     private readonly double[] _fontMs = new double[HoldFrames];
     private readonly double[] _jitMs = new double[HoldFrames];
     private TimeSpan _jitBefore;
+    private long _allocatedAtSteady;
+    private double _steadyAllocation;
     private long _fontBefore;
     private World? _world;
     private int _step;
@@ -58,7 +60,7 @@ internal sealed class BenchRun
     /// <summary>Logs the wall-clock time a point of the start is reached.</summary>
     public void Mark(string point)
     {
-        lock (_out) Line(string.Create(CultureInfo.InvariantCulture, $"{point}_unix_ms\t{(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:F3}\t{System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}\t{System.Runtime.JitInfo.GetCompiledMethodCount()}"));
+        lock (_out) Line(string.Create(CultureInfo.InvariantCulture, $"{point}_unix_ms\t{(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:F3}\t{System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F1}\t{System.Runtime.JitInfo.GetCompiledMethodCount()}"));
     }
 
     public static BenchRun? FromEnvironment()
@@ -90,7 +92,7 @@ internal sealed class BenchRun
         _world = world;
         _frameStart = Stopwatch.GetTimestamp();
         _backendBefore = Clock.Ticks;
-        _jitBefore = System.Runtime.JitInfo.GetCompilationTime();
+        _jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         _collectionsBefore = GC.CollectionCount(0);
     }
 
@@ -103,8 +105,11 @@ internal sealed class BenchRun
         _managedMs[i] = Ms(now - _frameStart - (Clock.Ticks - _backendBefore));
         _collections[i] = GC.CollectionCount(0) - _collectionsBefore;
         _fontMs[i] = Ms(Clock.FontTicks - _fontBefore);
-        _jitMs[i] = (System.Runtime.JitInfo.GetCompilationTime() - _jitBefore).TotalMilliseconds;
+        _jitMs[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitBefore).TotalMilliseconds;
         if (_step == 0 && _frame == 0) FirstFrame();
+        if (_frame == EntryFrames) _allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
+        if (_frame == HoldFrames - 1)
+            _steadyAllocation = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSteady) / (double)(HoldFrames - 1 - EntryFrames);
         _frame++;
 
         var done = false;
@@ -130,7 +135,7 @@ internal sealed class BenchRun
         _frameStart = Stopwatch.GetTimestamp();
         _backendBefore = Clock.Ticks;
         _fontBefore = Clock.FontTicks;
-        _jitBefore = System.Runtime.JitInfo.GetCompilationTime();
+        _jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         _collectionsBefore = GC.CollectionCount(0);
         return done;
     }
@@ -184,7 +189,7 @@ internal sealed class BenchRun
         var steady = _frameMs[EntryFrames..].Order().ElementAt((HoldFrames - EntryFrames) / 2);
         var (rss, hwm) = Memory();
         Line(string.Create(CultureInfo.InvariantCulture,
-            $"step\t{_step}\t{Road[_step]}\t{entryMax:F2}\t{entryManaged:F2}\t{entryCollections}\t{afterCollections}\t{steady:F3}\t{rss}\t{hwm}\t{slowest}\t{_fontMs[slowest]:F2}\t{_managedMs[slowest]:F2}\t{GC.GetGCMemoryInfo().TotalCommittedBytes}\t{CHeap.InUse()}\t{CHeap.Free()}\t{_jitMs[0] + _jitMs[1]:F2}\t{System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}"));
+            $"step\t{_step}\t{Road[_step]}\t{entryMax:F2}\t{entryManaged:F2}\t{entryCollections}\t{afterCollections}\t{steady:F3}\t{rss}\t{hwm}\t{slowest}\t{_fontMs[slowest]:F2}\t{_managedMs[slowest]:F2}\t{GC.GetGCMemoryInfo().TotalCommittedBytes}\t{CHeap.InUse()}\t{CHeap.Free()}\t{_jitMs[0] + _jitMs[1]:F2}\t{_managedMs[0]:F2}\t{_managedMs[1]:F2}\t{_managedMs[2]:F2}\t{System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)}\t{_steadyAllocation:F0}"));
 
         var bytes = Renderer!.HeldTextureBytes();
         if (bytes > _peakBytes)

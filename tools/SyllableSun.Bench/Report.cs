@@ -4,7 +4,7 @@ namespace SyllableSun.Bench;
 
 /// <summary>One scene entry of the game's road.</summary>
 internal sealed record Step(int Index, string Scene, double EntryMaxMs, double EntryManagedMs, int EntryCollections,
-    int CollectionsAfter, double SteadyMs, long Rss, long Hwm);
+    int CollectionsAfter, double SteadyMs, long Rss, long Hwm, double SteadyBytesPerFrame);
 
 internal sealed record GameLog(double LaunchMs, List<Step> Steps)
 {
@@ -17,7 +17,8 @@ internal sealed record GameLog(double LaunchMs, List<Step> Steps)
             var f = line.Split('\t');
             if (f[0] == "first_frame_unix_ms") first = D(f[1]);
             else if (f[0] == "step")
-                steps.Add(new Step(int.Parse(f[1]), f[2], D(f[3]), D(f[4]), int.Parse(f[5]), int.Parse(f[6]), D(f[7]), long.Parse(f[8]), long.Parse(f[9])));
+                steps.Add(new Step(int.Parse(f[1]), f[2], D(f[3]), D(f[4]), int.Parse(f[5]), int.Parse(f[6]), D(f[7]), long.Parse(f[8]), long.Parse(f[9]),
+                    f.Length > 21 ? D(f[21]) : double.NaN));
         }
         return new GameLog(first - launched, steps);
     }
@@ -54,7 +55,7 @@ internal static class Report
         Row("resident memory at the first title, game / bare window",
             games.Select(g => g.Steps[0].Rss / MiB), refs.Select(r => r.TitleRss / MiB), "MiB");
         Console.WriteLine();
-        Console.WriteLine($"{"scene entry",-22}{"longest frame ms",18}{"÷ 33.3 ms",12}{"managed ms",12}{"collections",13}{"in 60 frames",14}{"frame ms",10}{"RSS MiB",10}");
+        Console.WriteLine($"{"scene entry",-22}{"longest frame ms",18}{"÷ 33.3 ms",12}{"managed ms",12}{"collections",13}{"in 60 frames",14}{"frame ms",10}{"RSS MiB",10}{"bytes/frame",13}");
         for (var s = 0; s < games[0].Steps.Count; s++)
         {
             var steps = games.Select(g => g.Steps[s]).ToList();
@@ -62,10 +63,11 @@ internal static class Report
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{$"{s} {steps[0].Scene}",-22}{$"{longest:F1} [{steps.Min(x => x.EntryMaxMs):F1}–{steps.Max(x => x.EntryMaxMs):F1}]",18}{longest / FrameBudgetMs,12:F2}" +
                 $"{Median(steps.Select(x => x.EntryManagedMs)),12:F2}{Median(steps.Select(x => (double)x.EntryCollections)),13:F0}" +
-                $"{Median(steps.Select(x => (double)x.CollectionsAfter)),14:F0}{Median(steps.Select(x => x.SteadyMs)),10:F2}{Median(steps.Select(x => x.Rss / MiB)),10:F0}"));
+                $"{Median(steps.Select(x => (double)x.CollectionsAfter)),14:F0}{Median(steps.Select(x => x.SteadyMs)),10:F2}{Median(steps.Select(x => x.Rss / MiB)),10:F0}{steps.Max(x => x.SteadyBytesPerFrame),13:F0}"));
         }
         Console.WriteLine();
-        Console.WriteLine("managed: the entering frames' time outside window, sound and input calls; collections: in those two frames, and in the scene's first 60.");
+        Console.WriteLine("managed: the entering frames' time outside window, sound and input calls; collections: in those two frames, and in the scene's first 60;");
+        Console.WriteLine("frame ms: median of the steady frames after the first 60; bytes/frame: the most any run allocated per steady frame on the frame loop's thread.");
     }
 
     private static void Row(string what, IEnumerable<double> game, IEnumerable<double> reference, string unit)
