@@ -41,7 +41,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The characters every font atlas holds.</summary>
     public ReadOnlySpan<int> Codepoints => _codepoints;
 
-    /// <summary>Called after a frame in which textures were freed, to give their memory back.</summary>
+    /// <summary>Called after a frame in which textures or font atlases were freed, to give their memory back.</summary>
     public Action? Freed { get; set; }
 
     /// <summary>Leaves text out of the frame; the smoke test compares shots with and without it.</summary>

@@ -28,6 +28,7 @@ public interface IRenderer
     /// <summary>Loads a font face at a pixel size; returns a handle, -1 when it cannot, or <see cref="NotReady"/>.</summary>
     int LoadFontFace(string file, int pixelSize);
 
+    /// <summary>Frees a face <see cref="LoadFontFace"/> made.</summary>
     void UnloadFontFace(int face);
 
     /// <summary>Size of a null-terminated UTF-8 text at the given pixel size.</summary>
