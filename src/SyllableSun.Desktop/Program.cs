@@ -10,6 +10,9 @@ namespace SyllableSun.Desktop;
 /// <summary>Opens the game window and runs the frame loop until the game quits.</summary>
 public static class Program
 {
+    public const int WindowWidth = 1280;
+    public const int WindowHeight = 720;
+
     public static int Main(string[] args)
     {
         // The version is for whoever looks after the computer, never shown to the child.
@@ -19,30 +22,38 @@ public static class Program
             return 0;
         }
 
-        // Read before the working folder moves, as its paths may be relative to where the game was started.
+        // Read before the working folder moves, as their paths may be relative to where the game was started.
         var smoke = SmokeRun.FromEnvironment();
+        var bench = BenchRun.FromEnvironment();
         // The window library takes its working folder at start, so the move comes first.
         using var scratch = new ScratchFolder();
 
+        // The content set lies beside the executable, wherever it was unpacked; nothing is ever written there.
+        var content = Path.Combine(AppContext.BaseDirectory, ContentFiles.RootFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, SyllableSunGame.Title);
+        // Opening the window takes the longest part of the start, and building the world needs no window (textures
+        // and fonts are made when first drawn), so the world is built meanwhile.
+        var building = new Thread(() => BuildWorld(content, bench)) { Name = "World start" };
+        building.Start();
+        // The benchmark measures what a frame costs, so it waits neither for the screen nor for a frame rate.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(WindowWidth, WindowHeight, SyllableSunGame.Title);
         Raylib.SetWindowMinSize(640, 360);
         // Escape is the phone's back key in the game, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-
-        // The content set lies beside the executable, wherever it was unpacked; nothing is ever written there.
-        var content = Path.Combine(AppContext.BaseDirectory, ContentFiles.RootFolder);
+        Raylib.SetTargetFPS(bench == null ? 60 : 0);
         SetWindowIcon(content);
+        bench?.Mark("window");
 
-        var renderer = new RaylibRenderer();
-        var audio = new RaylibAudio();
-        var platform = new DesktopPlatform();
-        var world = new World(new Backend(renderer, audio, new RaylibInput(), platform), content, Layout.CanvasSize);
-        SyllableSunGame.Register(world);
-        world.LoadFirstScene(SyllableSunGame.FirstScene);
+        building.Join();
+        if (_started is not { } started)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_startFault!);
+            return 1;
+        }
+        var (world, renderer, audio, platform) = started;
         smoke?.Started(world);
+        bench?.Started(world);
 
         while (!platform.QuitRequested)
         {
@@ -53,7 +64,10 @@ public static class Program
             // A long stall (a dragged window, a slow disk) must not make motions jump.
             var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
+            // Clips loaded for later (praise, answers) are decoded one a frame once the first frame is shown.
+            audio.PrepareOne();
             if (smoke != null && smoke.AfterFrame(renderer)) break;
+            if (bench != null && bench.AfterFrame()) break;
         }
 
         world.Shutdown();
@@ -61,6 +75,31 @@ public static class Program
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static (World, RaylibRenderer, RaylibAudio, DesktopPlatform)? _started;
+    private static Exception? _startFault;
+
+    private static void BuildWorld(string content, BenchRun? bench)
+    {
+        try
+        {
+            var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
+            var audio = new RaylibAudio();
+            var platform = new DesktopPlatform();
+            var backend = new Backend(renderer, audio, new RaylibInput(), platform);
+            if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
+            var world = new World(backend, content, Layout.CanvasSize);
+            SyllableSunGame.Register(world);
+            world.LoadFirstScene(SyllableSunGame.FirstScene);
+            world.StartObjects();
+            bench?.Mark("world");
+            _started = (world, renderer, audio, platform);
+        }
+        catch (Exception e)
+        {
+            _startFault = e;
+        }
     }
 
     // macOS shows the icon of the app bundle; a window there has none of its own.

@@ -4,14 +4,18 @@ using SyllableSun.Engine;
 namespace SyllableSun.Desktop;
 
 /// <summary>Plays clips through Raylib; overlapping plays of one clip use sound aliases. Silent without a device.</summary>
+/// <remarks>
+/// A clip is decoded when it is first played or when the frame loop has time for it (<see cref="PrepareOne"/>), not
+/// when it is loaded, so that clips loaded at a scene's start (praise, for later) do not hold up its first frame.
+/// </remarks>
 internal sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     private const int MaxVoicesPerClip = 6;
 
+    private readonly Dictionary<int, string> _undecoded = new();
     private readonly Dictionary<int, Voices> _clips = new();
-    private readonly Dictionary<int, (int Clip, int Slot)> _voices = new();
+    private readonly VoiceTable _voices = new();
     private int _nextClip = 1;
-    private int _nextVoice = 1;
 
     public RaylibAudio()
     {
@@ -35,44 +39,52 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public bool Enabled { get; }
 
+    /// <summary>Voices the device still keeps track of.</summary>
+    public int TrackedVoices => _voices.Count;
+
     public int LoadClip(string file)
     {
-        if (!Enabled) return File.Exists(file) ? _nextClip++ : -1;
-        var sound = Raylib.LoadSound(file);
-        if (sound.FrameCount == 0) return -1;
+        if (!LooksLikeSound(file)) return -1;
         var handle = _nextClip++;
-        _clips[handle] = new Voices(sound);
+        if (Enabled) _undecoded[handle] = file;
         return handle;
     }
 
     public void UnloadClip(int handle)
     {
+        _undecoded.Remove(handle);
+        _voices.Forget(handle);
         if (!_clips.Remove(handle, out var voices)) return;
         for (var i = 1; i < voices.Sounds.Count; i++) Raylib.UnloadSoundAlias(voices.Sounds[i]);
         Raylib.UnloadSound(voices.Sounds[0]);
     }
 
+    /// <summary>Decodes one clip loaded but not yet decoded; false when there is none.</summary>
+    public bool PrepareOne()
+    {
+        foreach (var handle in _undecoded.Keys)
+        {
+            Decode(handle);
+            return true;
+        }
+        return false;
+    }
+
     public int Play(int clip, float volume)
     {
+        if (_undecoded.ContainsKey(clip)) Decode(clip);
         if (!_clips.TryGetValue(clip, out var voices)) return -1;
         var slot = voices.FreeSlot();
         var sound = voices.Sounds[slot];
         Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
-
-        if (voices.VoiceIds[slot] != 0) _voices.Remove(voices.VoiceIds[slot]);
-        var id = _nextVoice++;
-        voices.VoiceIds[slot] = id;
-        _voices[id] = (clip, slot);
-        return id;
+        return _voices.Start(clip, slot);
     }
 
     public void Stop(int voice)
     {
-        if (!_voices.Remove(voice, out var v) || !_clips.TryGetValue(v.Clip, out var voices)) return;
-        if (voices.VoiceIds[v.Slot] != voice) return;
+        if (_voices.Stop(voice) is not { } v || !_clips.TryGetValue(v.Clip, out var voices)) return;
         Raylib.StopSound(voices.Sounds[v.Slot]);
-        voices.VoiceIds[v.Slot] = 0;
     }
 
     public void Dispose()
@@ -81,18 +93,37 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
         if (Enabled) Raylib.CloseAudioDevice();
     }
 
+    private static bool LooksLikeSound(string file)
+    {
+        try
+        {
+            Span<byte> magic = stackalloc byte[4];
+            using var stream = File.OpenRead(file);
+            return stream.ReadAtLeast(magic, 4, throwOnEndOfStream: false) == 4 &&
+                   (magic.SequenceEqual("OggS"u8) || magic.SequenceEqual("RIFF"u8));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // A file that does not decode stays loaded as a clip that plays nothing.
+    private void Decode(int handle)
+    {
+        if (!_undecoded.Remove(handle, out var file)) return;
+        var sound = Raylib.LoadSound(file);
+        if (sound.FrameCount == 0) return;
+        _clips[handle] = new Voices(sound);
+    }
+
     private sealed class Voices
     {
         private int _oldest;
 
-        public Voices(Sound sound)
-        {
-            Sounds.Add(sound);
-            VoiceIds.Add(0);
-        }
+        public Voices(Sound sound) => Sounds.Add(sound);
 
         public List<Sound> Sounds { get; } = new();
-        public List<int> VoiceIds { get; } = new();
 
         public int FreeSlot()
         {
@@ -101,7 +132,6 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
             if (Sounds.Count < MaxVoicesPerClip)
             {
                 Sounds.Add(Raylib.LoadSoundAlias(Sounds[0]));
-                VoiceIds.Add(0);
                 return Sounds.Count - 1;
             }
             _oldest = (_oldest + 1) % Sounds.Count;

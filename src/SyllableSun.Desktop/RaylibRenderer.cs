@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SyllableSun.Engine;
@@ -7,12 +8,41 @@ using Font = Raylib_cs.Font;
 namespace SyllableSun.Desktop;
 
 /// <summary>Draws the world into the Raylib window.</summary>
+/// <remarks>
+/// A texture is decoded the first time it is drawn, not when it is loaded: a scene loads more pictures than it shows
+/// at once (the grid's tiles, the frames of an animation, the hidden question). A frame decodes, and makes font
+/// atlases, on its own thread only within a budget (the first one always, so the backdrop is never missing); the
+/// rest is prepared on a background thread and shown a frame or two later. The very first frame is drawn whole.
+/// </remarks>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
+    /// <summary>Time one frame may spend decoding pictures and making font atlases itself.</summary>
+    public static readonly TimeSpan PrepareBudget = TimeSpan.FromMilliseconds(8);
+
+    /// <summary>A picture drawn below this share of its width (a grid tile) gets mipmaps, to stay smooth.</summary>
+    public const float MipmapBelow = 0.6f;
+
+    private const int GlyphPadding = 4;
+
+    private static readonly long PrepareBudgetTicks = (long)(PrepareBudget.TotalSeconds * Stopwatch.Frequency);
+
     private readonly Dictionary<int, Texture> _textures = new();
     private readonly Dictionary<int, Font> _fonts = new();
+    private readonly Dictionary<(string File, int Size), FaceJob> _faceJobs = new();
+    private readonly List<Texture> _abandoned = new();
     private readonly int[] _codepoints = GameGlyphs();
+    // Started when first needed: the first frame is drawn whole, without it.
+    private Preparer? _preparer;
     private int _next = 1;
+    private long _prepareTicks;
+    private bool _firstFrame = true;
+    private bool _freed;
+
+    /// <summary>The characters every font atlas holds.</summary>
+    public ReadOnlySpan<int> Codepoints => _codepoints;
+
+    /// <summary>Called after a frame in which textures or font atlases were freed, to give their memory back.</summary>
+    public Action? Freed { get; set; }
 
     /// <summary>Leaves text out of the frame; the smoke test compares shots with and without it.</summary>
     public bool SkipText { get; set; }
@@ -24,29 +54,50 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public TextureInfo? LoadTexture(string file)
     {
-        var texture = Raylib.LoadTexture(file);
-        if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        // Filtering at an edge must not pull in the opposite edge, as it would with the default repeat.
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        if (PngHeader.Size(file) is not { } size) return null;
         var handle = _next++;
-        _textures[handle] = new Texture(texture);
-        return new TextureInfo(handle, texture.Width, texture.Height);
+        _textures[handle] = new Texture(file, size.Width, size.Height);
+        return new TextureInfo(handle, size.Width, size.Height);
     }
 
     public void UnloadTexture(int handle)
     {
-        if (_textures.Remove(handle, out var texture)) Raylib.UnloadTexture(texture.Gpu);
+        if (!_textures.Remove(handle, out var texture)) return;
+        if (texture.Uploaded)
+        {
+            Raylib.UnloadTexture(texture.Gpu);
+            _freed = true;
+        }
+        else if (texture.InFlight) _abandoned.Add(texture);
     }
 
     public int LoadFontFace(string file, int pixelSize)
     {
-        var font = Raylib.LoadFontEx(file, pixelSize, _codepoints, _codepoints.Length);
-        if (font.Texture.Id == 0) return -1;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var handle = _next++;
-        _fonts[handle] = font;
-        return handle;
+        if (_faceJobs.TryGetValue((file, pixelSize), out var job))
+        {
+            if (!job.Done) return IRenderer.NotReady;
+            _faceJobs.Remove((file, pixelSize));
+            return AddFont(job);
+        }
+        job = new FaceJob(file, pixelSize, _codepoints);
+        if (!MayPrepareNow())
+        {
+            _faceJobs[(file, pixelSize)] = job;
+            (_preparer ??= new Preparer()).Add(job.Run);
+            return IRenderer.NotReady;
+        }
+        var start = Stopwatch.GetTimestamp();
+        job.Run();
+        var face = AddFont(job);
+        _prepareTicks += Math.Max(1, Stopwatch.GetTimestamp() - start);
+        return face;
+    }
+
+    public void UnloadFontFace(int face)
+    {
+        if (!_fonts.Remove(face, out var font)) return;
+        Raylib.UnloadFont(font);
+        _freed = true;
     }
 
     public Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize)
@@ -57,16 +108,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
+        _prepareTicks = 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(clear));
     }
 
     public void DrawSprite(int texture, in SpriteDraw draw)
     {
-        if (!_textures.TryGetValue(texture, out var entry)) return;
-        // A picture drawn well below its size (a grid tile) needs mipmaps to stay smooth; they are made the first
-        // time that happens, because making them for every texture at load would slow each scene's start.
-        if (!entry.Mipmapped && draw.Size.X < entry.Gpu.Width * 0.6f) entry.MakeMipmaps();
+        if (!_textures.TryGetValue(texture, out var entry) || !Ready(entry, draw.Size.X)) return;
+        // Drawn small only later (a picture that flies into a tile): mipmaps are made on the GPU then.
+        if (!entry.Mipmapped && draw.Size.X < entry.Width * MipmapBelow)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Raylib.GenTextureMipmaps(ref entry.Gpu);
+            Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
+            entry.Mipmapped = true;
+            _prepareTicks += Stopwatch.GetTimestamp() - start;
+        }
         var tex = entry.Gpu;
         var r = draw.Region;
         var source = new Rectangle(r.X * tex.Width, r.Y * tex.Height, r.Width * tex.Width, r.Height * tex.Height);
@@ -82,26 +140,203 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixelSize, Spacing(pixelSize), ToRaylib(tint));
     }
 
-    public void EndFrame() => Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        Raylib.EndDrawing();
+        if (_firstFrame) PrepareUndrawn();
+        _firstFrame = false;
+        for (var i = _abandoned.Count - 1; i >= 0; i--)
+        {
+            if (!_abandoned[i].Decoded) continue;
+            Raylib.UnloadImage(_abandoned[i].Image);
+            _abandoned.RemoveAt(i);
+            _freed = true;
+        }
+        if (!_freed) return;
+        _freed = false;
+        Freed?.Invoke();
+    }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Gpu);
+        _preparer?.Dispose();
+        foreach (var t in _textures.Values)
+        {
+            if (t.Uploaded) Raylib.UnloadTexture(t.Gpu);
+            else if (t.Decoded) Raylib.UnloadImage(t.Image);
+        }
+        foreach (var t in _abandoned) Raylib.UnloadImage(t.Image);
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        foreach (var job in _faceJobs.Values) job.Free();
         _textures.Clear();
         _fonts.Clear();
     }
 
-    private sealed class Texture(Texture2D gpu)
+    // What the first scene loaded but does not show yet (the close question's dialog and buttons) is decoded in the
+    // background right after the first frame, so that showing it later costs only its upload.
+    private void PrepareUndrawn()
     {
-        public Texture2D Gpu = gpu;
-        public bool Mipmapped;
-
-        public void MakeMipmaps()
+        foreach (var entry in _textures.Values)
         {
-            Raylib.GenTextureMipmaps(ref Gpu);
-            Raylib.SetTextureFilter(Gpu, TextureFilter.Trilinear);
-            Mipmapped = true;
+            if (entry.Uploaded || entry.InFlight || entry.Failed) continue;
+            entry.InFlight = true;
+            (_preparer ??= new Preparer()).Add(entry.Decode);
+        }
+    }
+
+    private bool MayPrepareNow() => _firstFrame || _prepareTicks == 0 || _prepareTicks < PrepareBudgetTicks;
+
+    // True once the texture is on the GPU; decodes it here or hands it to the background thread otherwise.
+    private bool Ready(Texture entry, float drawnWidth)
+    {
+        if (entry.Uploaded) return true;
+        if (entry.Failed) return false;
+        if (entry.InFlight)
+        {
+            if (!entry.Decoded) return false;
+            entry.InFlight = false;
+            Upload(entry);
+            return entry.Uploaded;
+        }
+        entry.WantsMipmaps = drawnWidth < entry.Width * MipmapBelow;
+        if (!MayPrepareNow())
+        {
+            entry.InFlight = true;
+            (_preparer ??= new Preparer()).Add(entry.Decode);
+            return false;
+        }
+        var start = Stopwatch.GetTimestamp();
+        entry.Decode();
+        Upload(entry);
+        _prepareTicks += Math.Max(1, Stopwatch.GetTimestamp() - start);
+        return entry.Uploaded;
+    }
+
+    private static void Upload(Texture entry)
+    {
+        var image = entry.Image;
+        // A file whose body does not match its header is left undrawn, as an unreadable one is.
+        if (image.Data == null || image.Width != entry.Width || image.Height != entry.Height)
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
+            entry.Failed = true;
+            return;
+        }
+        entry.Gpu = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        entry.Image = default;
+        if (entry.Gpu.Id == 0)
+        {
+            entry.Failed = true;
+            return;
+        }
+        entry.Mipmapped = image.Mipmaps > 1;
+        Raylib.SetTextureFilter(entry.Gpu, entry.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Filtering at an edge must not pull in the opposite edge, as it would with the default repeat.
+        Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
+        entry.Uploaded = true;
+    }
+
+    private int AddFont(FaceJob job)
+    {
+        if (job.Glyphs == null) return -1;
+        var font = new Font
+        {
+            BaseSize = job.Size,
+            GlyphCount = job.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = job.Glyphs,
+            Recs = job.Recs,
+            Texture = Raylib.LoadTextureFromImage(job.Atlas),
+        };
+        Raylib.UnloadImage(job.Atlas);
+        // Each glyph's own picture only serves drawing into images on the CPU; the atlas holds them all.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return -1;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var handle = _next++;
+        _fonts[handle] = font;
+        return handle;
+    }
+
+    private sealed class Texture(string file, int width, int height)
+    {
+        public readonly string File = file;
+        public readonly int Width = width;
+        public readonly int Height = height;
+        public Texture2D Gpu;
+        public Image Image;
+        public bool WantsMipmaps;
+        public bool InFlight;
+        public bool Uploaded;
+        public bool Failed;
+        public bool Mipmapped;
+        private volatile bool _decoded;
+
+        /// <summary>Set (on either thread) once <see cref="Image"/> holds the decoded picture, or nothing if it failed.</summary>
+        public bool Decoded => _decoded;
+
+        // Mipmaps made on the CPU with the decode cost far less than the driver's, which is slow in software.
+        public void Decode()
+        {
+            var image = Raylib.LoadImage(File);
+            if (image.Data != null && WantsMipmaps) Raylib.ImageMipmaps(ref image);
+            Image = image;
+            _decoded = true;
+        }
+    }
+
+    /// <summary>Rasterises a font face's glyphs and atlas; the atlas is uploaded by the frame loop.</summary>
+    private sealed class FaceJob(string file, int size, int[] codepoints)
+    {
+        public readonly int Size = size;
+        public readonly int Count = codepoints.Length;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        private volatile bool _done;
+
+        public bool Done => _done;
+
+        public void Run()
+        {
+            try
+            {
+                var data = System.IO.File.ReadAllBytes(file);
+                fixed (byte* d = data)
+                fixed (int* c = codepoints)
+                {
+                    Glyphs = Raylib.LoadFontData(d, data.Length, Size, c, Count, FontType.Default);
+                    if (Glyphs != null)
+                    {
+                        Rectangle* recs = null;
+                        Atlas = Raylib.GenImageFontAtlas(Glyphs, &recs, Count, Size, GlyphPadding, 0);
+                        Recs = recs;
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Glyphs = null;
+            }
+            _done = true;
+        }
+
+        /// <summary>Frees a face made but never taken up.</summary>
+        public void Free()
+        {
+            if (!_done || Glyphs == null) return;
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
         }
     }
 

@@ -31,6 +31,20 @@ public class AudioAndResourceTests : EngineTest
     }
 
     [Fact]
+    public void HeadlessVoicesEndWithTheirClipAndStayWithinTheDevicesLimit()
+    {
+        var audio = new SyllableSun.Testing.HeadlessAudio();
+        for (var word = 0; word < 500; word++)
+        {
+            var clip = audio.LoadClip(Path.Combine(Content.Root, "Sounds/click.ogg"));
+            for (var i = 0; i < 10; i++) audio.Play(clip, 1f);
+            Assert.Equal(SyllableSun.Testing.HeadlessAudio.MaxVoicesPerClip, audio.PlayingVoices);
+            audio.UnloadClip(clip);
+        }
+        Assert.Equal(0, audio.PlayingVoices);
+    }
+
+    [Fact]
     public void MissingClipPlaysSilentlyWithoutErrors()
     {
         var source = World.CreateObject("button").AddComponent<AudioSource>();
@@ -94,12 +108,76 @@ public class AudioAndResourceTests : EngineTest
         Assert.Equal((2, 2), (H.Renderer.LoadedTextures, H.Audio.LoadedClips));
 
         World.Resources.ForcedCollection();
-        H.Step();
+        // The collection runs in the background; what it finds is freed at the end of a frame after it.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        do H.Step();
+        while (H.Renderer.LoadedTextures > 1 && DateTime.UtcNow < deadline && Pause());
 
         Assert.Equal((1, 1), (H.Renderer.LoadedTextures, H.Audio.LoadedClips));
         Assert.Equal(["kept"], Drawn());
         Assert.Same(kept.GetComponent<SpriteRenderer>()!.sprite, World.Resources.LoadSprite("Sprites/card"));
         Assert.NotNull(World.Resources.LoadSprite("Sprites/spare"));
+    }
+
+    [Fact]
+    public void ManyRequestsCollectOncePerSceneLoad_AndNoneWithoutARequest()
+    {
+        Scene("a", w => w.CreateObject("a"));
+        Scene("b", w => w.CreateObject("b"));
+        var resources = World.Resources;
+
+        // A scene start asks many times over two frames (the reward loads its frames one by one).
+        for (var i = 0; i < 21; i++) resources.ForcedCollection();
+        H.Step();
+        resources.ForcedCollection();
+        H.Step(10);
+        Assert.Equal(1, resources.CollectionsStarted);
+
+        // Asked before and after the change to "a": one collection for "a".
+        World.Scenes.LoadScene("a");
+        resources.ForcedCollection();
+        H.Step();
+        resources.ForcedCollection();
+        H.Step();
+        Assert.Equal(2, resources.CollectionsStarted);
+
+        World.Scenes.LoadScene("b");
+        H.Step(10);
+        Assert.Equal(2, resources.CollectionsStarted);
+    }
+
+    [Fact]
+    public void FontAtlasesTheNewSceneDoesNotDrawWithAreFreedWithItsCollection()
+    {
+        Scene("big", w => Label(w, 60));
+        Scene("small", w => Label(w, 20));
+        World.Scenes.LoadScene("big");
+        H.Step(3);
+        var big = Assert.Single(H.Renderer.LiveFontFaces);
+
+        World.Scenes.LoadScene("small");
+        H.Step();
+        World.Resources.ForcedCollection();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        do H.Step();
+        while (H.Renderer.LiveFontFaces.Contains(big) && DateTime.UtcNow < deadline && Pause());
+
+        Assert.True(Assert.Single(H.Renderer.LiveFontFaces) < big);
+        Assert.Equal(["small"], Drawn());
+    }
+
+    private static void Label(World world, int size)
+    {
+        var text = world.CreateObject("label").AddComponent<Text>();
+        text.font = world.Resources.LoadFont("Fonts/main");
+        text.fontSize = size;
+        text.text = size == 60 ? "big" : "small";
+    }
+
+    private static bool Pause()
+    {
+        Thread.Sleep(5);
+        return true;
     }
 
     // Out of line so that no local of the test method keeps the loaded content reachable.

@@ -34,12 +34,18 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Font atlases made so far.</summary>
     public int FontFacesLoaded { get; private set; }
 
+    /// <summary>Font atlases made and not freed, by pixel size.</summary>
+    public List<int> LiveFontFaces { get; } = new();
+
     public int LoadFontFace(string file, int pixelSize)
     {
         if (!File.Exists(file)) return -1;
         FontFacesLoaded++;
+        LiveFontFaces.Add(pixelSize);
         return pixelSize;
     }
+
+    public void UnloadFontFace(int face) => LiveFontFaces.Remove(face);
 
     /// <summary>Advance of one character in ems; about that of the game font's capitals.</summary>
     public const float CharacterAdvance = 0.5f;
@@ -94,36 +100,55 @@ public sealed class HeadlessRenderer : IRenderer
 }
 
 /// <summary>An audio device that plays nothing and counts its voices.</summary>
+/// <remarks>
+/// Headless voices never end by themselves, which tells a restart (stop, then play) from an overlap. Like the real
+/// device, a clip plays on at most <see cref="MaxVoicesPerClip"/> voices (a further play replaces its oldest), and
+/// freeing a clip ends its voices.
+/// </remarks>
 public sealed class HeadlessAudio : IAudioDevice
 {
-    private readonly HashSet<int> _clips = new();
+    public const int MaxVoicesPerClip = 6;
+
+    private readonly Dictionary<int, List<int>> _clips = new();
+    private readonly Dictionary<int, int> _voiceClips = new();
     private int _next = 1;
 
     public int LoadedClips => _clips.Count;
+
+    public int PlayingVoices => _voiceClips.Count;
 
     public int LoadClip(string file)
     {
         if (!File.Exists(file)) return -1;
         var handle = _next++;
-        _clips.Add(handle);
+        _clips[handle] = new List<int>();
         return handle;
     }
 
-    public void UnloadClip(int handle) => _clips.Remove(handle);
-
-    // Headless voices never end by themselves; this tells a restart (stop, then play) from an overlap.
-    private readonly HashSet<int> _voices = new();
-
-    public int PlayingVoices => _voices.Count;
+    public void UnloadClip(int handle)
+    {
+        if (!_clips.Remove(handle, out var voices)) return;
+        foreach (var voice in voices) _voiceClips.Remove(voice);
+    }
 
     public int Play(int clip, float volume)
     {
+        if (!_clips.TryGetValue(clip, out var voices)) return -1;
+        if (voices.Count == MaxVoicesPerClip)
+        {
+            _voiceClips.Remove(voices[0]);
+            voices.RemoveAt(0);
+        }
         var voice = _next++;
-        _voices.Add(voice);
+        voices.Add(voice);
+        _voiceClips[voice] = clip;
         return voice;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voiceClips.Remove(voice, out var clip)) _clips[clip].Remove(voice);
+    }
 }
 
 /// <summary>Input scripted by a test: events queued now are delivered in the next frame.</summary>

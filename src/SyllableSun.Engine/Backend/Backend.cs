@@ -28,8 +28,14 @@ public interface IRenderer
     TextureInfo? LoadTexture(string file);
     void UnloadTexture(int handle);
 
-    /// <summary>Loads a font face at a pixel size; returns a handle or -1.</summary>
+    /// <summary>Returned by <see cref="LoadFontFace"/> while the face is still being made: ask again in a later frame.</summary>
+    const int NotReady = -2;
+
+    /// <summary>Loads a font face at a pixel size; returns a handle, -1 when it cannot, or <see cref="NotReady"/>.</summary>
     int LoadFontFace(string file, int pixelSize);
+
+    /// <summary>Frees a face <see cref="LoadFontFace"/> made.</summary>
+    void UnloadFontFace(int face);
 
     /// <summary>Size of a null-terminated UTF-8 text at the given pixel size.</summary>
     Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize);

@@ -42,6 +42,7 @@ public sealed class SceneLoader
         _world.Objects.DestroySceneObjects();
         _world.Objects.FlushDestroyed();
         ActiveSceneName = name;
+        _world.Resources.SceneLoading();
         _layouts[name](_world);
         _world.Objects.RaiseEach(SceneLoaded, nameof(SceneLoaded), handler => ((Action<string>)handler)(name));
     }

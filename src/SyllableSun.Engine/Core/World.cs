@@ -83,6 +83,13 @@ public sealed class World
     /// <summary>Loads the first scene at once, before any frame has run.</summary>
     public void LoadFirstScene(string name) => Scenes.LoadNow(name);
 
+    /// <summary>Starts the objects created so far now rather than in the next frame (a start that waits for the window).</summary>
+    public void StartObjects()
+    {
+        Objects.RunStarts();
+        NumberHierarchyIfChanged();
+    }
+
     /// <summary>Runs one frame: input, starts, per-frame steps, routines, deferred removals, drawing, scene change.</summary>
     public void Frame(float deltaTime)
     {
@@ -100,6 +107,7 @@ public sealed class World
         _render.Draw();
         // After drawing, so a new scene is first shown once its objects have started.
         Scenes.ApplyPending();
+        Resources.FrameEnded();
     }
 
     /// <summary>Destroys every object, persistent ones included.</summary>

@@ -43,9 +43,11 @@ public sealed class AudioClip
 }
 
 /// <summary>A font with its regular and bold faces; atlases are made per pixel size on first use.</summary>
+/// <remarks>An atlas not drawn with since a scene load is freed when the store next frees what nothing references.</remarks>
 public sealed class Font
 {
-    private readonly Dictionary<int, int> _faces = new();
+    private readonly Dictionary<int, FaceEntry> _faces = new();
+    private List<int>? _unused;
 
     internal Font(string path, string regularFile, string? boldFile)
     {
@@ -61,9 +63,38 @@ public sealed class Font
     internal int Face(IRenderer renderer, int pixelSize, bool bold)
     {
         var key = bold ? -pixelSize : pixelSize;
-        if (_faces.TryGetValue(key, out var face)) return face;
-        face = renderer.LoadFontFace(bold && BoldFile != null ? BoldFile : RegularFile, pixelSize);
-        _faces[key] = face;
+        if (_faces.TryGetValue(key, out var known))
+        {
+            known.Used = true;
+            return known.Handle;
+        }
+        var face = renderer.LoadFontFace(bold && BoldFile != null ? BoldFile : RegularFile, pixelSize);
+        if (face != IRenderer.NotReady) _faces[key] = new FaceEntry(face);
         return face;
+    }
+
+    /// <summary>Starts looking anew for atlases that go unused.</summary>
+    internal void MarkUnused()
+    {
+        foreach (var face in _faces.Values) face.Used = false;
+    }
+
+    /// <summary>Frees the atlases not drawn with since <see cref="MarkUnused"/>.</summary>
+    internal void FreeUnused(IRenderer renderer)
+    {
+        foreach (var (key, face) in _faces)
+            if (!face.Used) (_unused ??= new()).Add(key);
+        if (_unused == null) return;
+        foreach (var key in _unused)
+        {
+            if (_faces.Remove(key, out var face) && face.Handle >= 0) renderer.UnloadFontFace(face.Handle);
+        }
+        _unused.Clear();
+    }
+
+    private sealed class FaceEntry(int handle)
+    {
+        public readonly int Handle = handle;
+        public bool Used = true;
     }
 }

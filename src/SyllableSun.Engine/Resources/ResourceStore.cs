@@ -5,8 +5,9 @@ namespace SyllableSun.Engine;
 /// <summary>Loads content by "/"-separated path without extension; missing or unreadable content yields null.</summary>
 /// <remarks>
 /// Files: text is "path.csv", sprites "path.png", clips "path.ogg" (or ".wav"), fonts "path.ttf" with the bold
-/// face beside it as "path-Bold.ttf". Sprites and clips are cached weakly by path and released by
-/// <see cref="ForcedCollection"/> once nothing holds them.
+/// face beside it as "path-Bold.ttf". Sprites and clips are cached weakly by path; their textures and sounds are
+/// freed once the runtime has found that nothing holds them (see <see cref="ForcedCollection"/>), and with them the
+/// font atlases not drawn with since the last scene load.
 /// </remarks>
 public sealed class ResourceStore
 {
@@ -17,6 +18,9 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Cached<AudioClip>> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font?> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
+    private bool _collectionRequested;
+    private bool _collectedSinceSceneLoad;
+    private int _sweepAfterCollection = -1;
 
     internal ResourceStore(string root, IRenderer renderer, IAudioDevice audio)
     {
@@ -80,12 +84,51 @@ public sealed class ResourceStore
         return font;
     }
 
-    /// <summary>Asks the runtime for a full collection and frees native resources nothing references any more.</summary>
+    /// <summary>Collections of unreferenced memory the store has started (one at most per scene load).</summary>
+    public int CollectionsStarted { get; private set; }
+
+    /// <summary>
+    /// Frees the textures and sounds of sprites and clips that nothing references any more, and asks for one
+    /// collection of unreferenced memory at the end of the frame, unless one was made since the last scene load.
+    /// </summary>
+    /// <remarks>
+    /// The collection runs in the background, so no frame waits for it; what it finds unreferenced is freed at the end
+    /// of the first frame after it has finished. Requests in between (a scene makes many while it starts) cost only a
+    /// look over the cache.
+    /// </remarks>
     public void ForcedCollection()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        SweepAll();
+        if (!_collectedSinceSceneLoad) _collectionRequested = true;
+    }
+
+    /// <summary>A new scene is being built: the next request may collect again.</summary>
+    internal void SceneLoading()
+    {
+        _collectedSinceSceneLoad = false;
+        foreach (var font in _fonts.Values) font?.MarkUnused();
+    }
+
+    /// <summary>The end of a frame: starts a requested collection, or frees what a finished one found unreferenced.</summary>
+    internal void FrameEnded()
+    {
+        if (_sweepAfterCollection >= 0 && GC.CollectionCount(2) > _sweepAfterCollection)
+        {
+            _sweepAfterCollection = -1;
+            SweepAll();
+            // Font atlases are large; one the new scene has not drawn with is made again if it is needed later.
+            foreach (var font in _fonts.Values) font?.FreeUnused(_renderer);
+        }
+        if (!_collectionRequested) return;
+        _collectionRequested = false;
+        _collectedSinceSceneLoad = true;
+        CollectionsStarted++;
+        _sweepAfterCollection = GC.CollectionCount(2);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+    }
+
+    private void SweepAll()
+    {
         Sweep(_sprites, _renderer.UnloadTexture);
         Sweep(_clips, _audio.UnloadClip);
     }

@@ -1,0 +1,31 @@
+using System.Collections.Concurrent;
+
+namespace SyllableSun.Desktop;
+
+/// <summary>One background thread that decodes pictures and rasterises font atlases for the frame loop.</summary>
+/// <remarks>One thread, so the C allocator keeps one extra arena at most and the work never competes with itself.</remarks>
+internal sealed class Preparer : IDisposable
+{
+    private readonly BlockingCollection<Action> _jobs = new();
+    private readonly Thread _thread;
+
+    public Preparer()
+    {
+        _thread = new Thread(Work) { IsBackground = true, Name = "Preparer", Priority = ThreadPriority.BelowNormal };
+        _thread.Start();
+    }
+
+    public void Add(Action job) => _jobs.Add(job);
+
+    public void Dispose()
+    {
+        _jobs.CompleteAdding();
+        _thread.Join();
+        _jobs.Dispose();
+    }
+
+    private void Work()
+    {
+        foreach (var job in _jobs.GetConsumingEnumerable()) job();
+    }
+}

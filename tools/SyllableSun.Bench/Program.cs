@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace SyllableSun.Bench;
+
+/// <summary>
+/// Measures the published game against a bare Raylib-cs window: interleaved runs under the current display, medians
+/// and ratios. "reference RECIPE LOG" runs the bare window itself.
+/// </summary>
+internal static class Program
+{
+    private const string BenchVariable = "SYLLABLESUN_BENCH";
+
+    public static int Main(string[] args)
+    {
+        if (args is ["reference", var recipeFile, var logFile]) return Reference.Run(recipeFile, logFile);
+
+        var runs = 7;
+        string? game = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--runs") runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--game") game = Path.GetFullPath(args[++i]);
+            else
+            {
+                Console.Error.WriteLine("usage: SyllableSun.Bench [--runs N] [--game PUBLISHED-GAME-FOLDER]");
+                return 2;
+            }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("No DISPLAY: run under a (virtual) X display, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+
+        var repo = FindRepository();
+        var work = Path.Combine(repo, "tools", ".cache", "bench");
+        Directory.CreateDirectory(work);
+        if (game == null)
+        {
+            game = Path.Combine(work, "game");
+            Publish(Path.Combine(repo, "src", "SyllableSun.Desktop"), game);
+        }
+        var reference = Path.Combine(work, "reference");
+        Publish(Path.Combine(repo, "tools", "SyllableSun.Bench"), reference);
+        var gameExe = Path.Combine(game, "SyllableSun");
+        var referenceExe = Path.Combine(reference, "SyllableSun.Bench");
+
+        Console.WriteLine($"Recording run of {gameExe}");
+        var recipe = Path.Combine(work, "recipe.log");
+        RunGame(gameExe, recipe);
+
+        var games = new List<GameLog>();
+        var refs = new List<ReferenceLog>();
+        for (var r = 0; r < runs; r++)
+        {
+            // Interleaved, and in turn first, so a slow spell of the machine falls on both alike.
+            if (r % 2 == 0) games.Add(RunGame(gameExe, Path.Combine(work, $"game-{r}.log")));
+            refs.Add(RunReference(referenceExe, recipe, Path.Combine(work, $"reference-{r}.log")));
+            if (r % 2 == 1) games.Add(RunGame(gameExe, Path.Combine(work, $"game-{r}.log")));
+            Console.Write('.');
+        }
+        Console.WriteLine();
+        Report.Print(games, refs, runs);
+        return 0;
+    }
+
+    private static string FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) return dir.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+
+    private static void Publish(string project, string output)
+    {
+        Console.WriteLine($"Publishing {Path.GetFileName(project)} (Release) to {output}");
+        var p = Process.Start(new ProcessStartInfo("dotnet", ["publish", project, "-c", "Release", "-o", output, "-v", "quiet", "-nologo"])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"publish of {project} failed:\n{text}");
+    }
+
+    private static GameLog RunGame(string exe, string log)
+    {
+        var launched = Launch(exe, [], log);
+        return GameLog.Read(log, launched);
+    }
+
+    private static ReferenceLog RunReference(string exe, string recipe, string log)
+    {
+        var launched = Launch(exe, ["reference", recipe, log], log);
+        return ReferenceLog.Read(log, launched);
+    }
+
+    private static double Launch(string exe, string[] args, string log)
+    {
+        File.Delete(log);
+        var start = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(exe)! };
+        start.Environment[BenchVariable] = log;
+        var launched = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{exe} did not finish");
+        }
+        if (p.ExitCode != 0 || !File.Exists(log))
+            throw new InvalidOperationException($"{exe} failed ({p.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
+        return launched;
+    }
+}
