@@ -25,7 +25,7 @@ public static class Program
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var world = new World(new Backend(renderer, audio, new RaylibInput(), platform), content, Layout.CanvasSize);
         SyllableSunGame.Register(world);
-        world.LoadFirstScene(SyllableSunGame.FirstScene);
+        SyllableSunGame.Open(world);
         smoke?.Started(world);
 
         while (!platform.QuitRequested)

@@ -11,6 +11,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly Dictionary<int, Texture> _textures = new();
     private readonly Dictionary<int, Font> _fonts = new();
+    private readonly HashSet<int> _builtIn = new();
     private readonly int[] _codepoints = GameGlyphs();
     private int _next = 1;
 
@@ -47,10 +48,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return handle;
     }
 
+    // The built-in font is Raylib's own: never unloaded here, and drawn with the wider spacing its small glyphs want.
+    public int LoadBuiltInFace(int pixelSize)
+    {
+        var font = Raylib.GetFontDefault();
+        if (font.Texture.Id == 0) return -1;
+        var handle = _next++;
+        _fonts[handle] = font;
+        _builtIn.Add(handle);
+        return handle;
+    }
+
     public Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize)
     {
         if (!_fonts.TryGetValue(face, out var font)) return Vector2.Zero;
-        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, Spacing(pixelSize));
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, Spacing(face, pixelSize));
     }
 
     public void BeginFrame(Color clear)
@@ -76,7 +88,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (SkipText || !_fonts.TryGetValue(face, out var font)) return;
         DrawnTexts?.Add(System.Text.Encoding.UTF8.GetString(utf8[..^1]));
         fixed (byte* p = utf8)
-            Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixelSize, Spacing(pixelSize), ToRaylib(tint));
+            Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixelSize, Spacing(face, pixelSize), ToRaylib(tint));
     }
 
     public void EndFrame() => Raylib.EndDrawing();
@@ -84,7 +96,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Gpu);
-        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        foreach (var (handle, f) in _fonts)
+            if (!_builtIn.Contains(handle)) Raylib.UnloadFont(f);
         _textures.Clear();
         _fonts.Clear();
     }
@@ -102,7 +115,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static float Spacing(float pixelSize) => pixelSize * 0.02f;
+    private float Spacing(int face, float pixelSize) => pixelSize * (_builtIn.Contains(face) ? 0.1f : 0.02f);
 
     private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
 

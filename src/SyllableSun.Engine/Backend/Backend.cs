@@ -25,6 +25,9 @@ public interface IRenderer
     /// <summary>Loads a font face at a pixel size; returns a handle or -1.</summary>
     int LoadFontFace(string file, int pixelSize);
 
+    /// <summary>A face of the renderer's own font at a pixel size, which needs no file; returns a handle or -1.</summary>
+    int LoadBuiltInFace(int pixelSize);
+
     /// <summary>Size of a null-terminated UTF-8 text at the given pixel size.</summary>
     Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize);
 

@@ -35,7 +35,7 @@ public sealed class Font
 {
     private readonly Dictionary<int, int> _faces = new();
 
-    internal Font(string path, string regularFile, string? boldFile)
+    internal Font(string path, string? regularFile, string? boldFile)
     {
         Path = path;
         RegularFile = regularFile;
@@ -43,14 +43,17 @@ public sealed class Font
     }
 
     public string Path { get; }
-    internal string RegularFile { get; }
+    /// <summary>The regular face's file; none for the renderer's built-in font.</summary>
+    internal string? RegularFile { get; }
     internal string? BoldFile { get; }
 
     internal int Face(IRenderer renderer, int pixelSize, bool bold)
     {
         var key = bold ? -pixelSize : pixelSize;
         if (_faces.TryGetValue(key, out var face)) return face;
-        face = renderer.LoadFontFace(bold && BoldFile != null ? BoldFile : RegularFile, pixelSize);
+        face = RegularFile == null
+            ? renderer.LoadBuiltInFace(pixelSize)
+            : renderer.LoadFontFace(bold && BoldFile != null ? BoldFile : RegularFile, pixelSize);
         _faces[key] = face;
         return face;
     }

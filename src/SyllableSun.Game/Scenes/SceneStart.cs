@@ -47,15 +47,15 @@ public static class SceneStart
         var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), Layout.TopLeft);
         SceneKit.Label(title, SyllableSunGame.Title, TitleStyle).sortingOrder = 4;
 
-        ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, ContentPaths.ButtonStart,
+        ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, SpriteSizes.ButtonStart,
             new Vector2(Layout.ViewCentre.X, -420), b => b.StartGame, Layout.TopLeft);
-        ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, ContentPaths.ButtonSlogi,
+        ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, SpriteSizes.ButtonSlogi,
             new Vector2(990, -450), b => b.GoToSceneSlog, Layout.TopLeft);
 
         // Small and in the corner: these are for parents, not for the child at play.
-        ShellLayout.Control<MoreGames>(world, "MoreGames", canvas, ContentPaths.ButtonMoreGames,
+        ShellLayout.Control<MoreGames>(world, "MoreGames", canvas, SpriteSizes.ButtonMoreGames,
             new Vector2(1080, -630), b => b.GoToCompanionGame, Layout.TopLeft);
-        ShellLayout.Control<StorePage>(world, "StorePage", canvas, ContentPaths.ButtonStore,
+        ShellLayout.Control<StorePage>(world, "StorePage", canvas, SpriteSizes.ButtonStore,
             new Vector2(1205, -630), b => b.SetLike, Layout.TopLeft);
     }
 }

@@ -11,12 +11,12 @@ public static class ShellLayout
     public const int ControlOrder = 20;
 
     /// <summary>A shell control: a pressable sprite carrying behaviour T, floating above the scene's content.</summary>
-    public static T Control<T>(World world, string name, RectTransform parent, string spritePath, Vector2 anchoredPosition,
+    public static T Control<T>(World world, string name, RectTransform parent, SpriteSize sprite, Vector2 anchoredPosition,
         Func<T, Action> bind, Vector2? anchor = null) where T : Behaviour, new() =>
-        SceneKit.Control(world, name, parent, spritePath, anchoredPosition, bind, anchor, ControlOrder);
+        SceneKit.Control(world, name, parent, sprite, anchoredPosition, bind, anchor, ControlOrder);
 
     /// <summary>The way back to the title, in the top-left corner.</summary>
     public static ButtonUpStart BackToStart(World world, RectTransform canvas) =>
-        Control<ButtonUpStart>(world, "ButtonUpStart", canvas, ContentPaths.ButtonBack, new Vector2(74, -74),
+        Control<ButtonUpStart>(world, "ButtonUpStart", canvas, SpriteSizes.ButtonBack, new Vector2(74, -74),
             b => b.GoToSceneStart, Layout.TopLeft);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.SyllableScene;
 
@@ -133,7 +134,7 @@ public sealed class SlogTaskManager : Behaviour
             var rect = obj.AddComponent<RectTransform>();
             var card = obj.AddComponent<CardSlog>();
             var renderer = obj.AddComponent<SpriteRenderer>();
-            obj.AddComponent<BoxCollider>();
+            obj.AddComponent<BoxCollider>().size = new Vector3(SceneKit.Size(SpriteSizes.Card), 0f);
             obj.AddComponent<AudioSource>();
             renderer.sprite = sprite;
 
