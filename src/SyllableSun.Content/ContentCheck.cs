@@ -22,6 +22,8 @@ public static class ContentCheck
 
     private sealed record Job(string Path, Kind Kind, string Use, SpriteSize? Size = null);
 
+    private static readonly SpriteSize FrameSize = new("", SpriteSizes.PictureSide, SpriteSizes.PictureSide);
+
     public static ContentReport Run(string root)
     {
         var problems = new List<ContentProblem>();
@@ -33,7 +35,6 @@ public static class ContentCheck
         var words = WordRecords.Read(wordsText);
         if (wordsText != null) problems.AddRange(words.Problems);
         if (words.Unusable) unplayable.Add(WordRecords.File);
-        CheckSyllableTables(root, problems, Need);
 
         foreach (var sprite in SpriteSizes.All) Need(new Job(sprite.Path, Kind.Sprite, "", sprite));
         foreach (var clip in new[] { ContentPaths.NaviClick, ContentPaths.CardOk, ContentPaths.CardNot, ContentPaths.RightAnswer })
@@ -54,8 +55,10 @@ public static class ContentCheck
             Need(new Job(ContentPaths.NsWord(sound), Kind.Sound, use));
             for (var f = 0; f < WordLayout.FieldsOf(task); f++)
                 Need(new Job(ContentPaths.SoundSlog(words.Elements[start + WordLayout.SyllableSound(f)]), Kind.Sound, use));
-            Frames(root, task, $"word {task} {word} shows no picture", problems, Need);
+            Frames(root, task, $"word {task} {word} shows no picture", Need);
         }
+
+        CheckSyllableTables(root, problems, Need);
 
         var checkedFiles = jobs.Values.OrderBy(j => j.Path, StringComparer.Ordinal).ToArray();
         var found = new ContentProblem?[checkedFiles.Length];
@@ -108,19 +111,14 @@ public static class ContentCheck
     }
 
     // Frames run from 0 up to the first one missing; frame 0 is the picture a tile and the sun show.
-    private static void Frames(string root, int picture, string use, List<ContentProblem> problems, Action<Job> need)
+    private static void Frames(string root, int picture, string use, Action<Job> need)
     {
-        if (!File.Exists(ContentFiles.Sprite(root, ContentPaths.AnimationFrame(picture, 0))))
-        {
-            problems.Add(new ContentProblem(FileOf(ContentPaths.AnimationFrame(picture, 0), Kind.Sprite), "", $"missing; {use}"));
-            return;
-        }
-        var frameSize = new SpriteSize("", SpriteSizes.PictureSide, SpriteSizes.PictureSide);
-        for (var k = 0; k < ContentPaths.MaxAnimationFrames; k++)
+        need(new Job(ContentPaths.AnimationFrame(picture, 0), Kind.Sprite, use, FrameSize));
+        for (var k = 1; k < ContentPaths.MaxAnimationFrames; k++)
         {
             var path = ContentPaths.AnimationFrame(picture, k);
-            if (k > 0 && !File.Exists(ContentFiles.Sprite(root, path))) break;
-            need(new Job(path, Kind.Sprite, k == 0 ? use : $"picture {picture} stops before frame {k}", frameSize));
+            if (!File.Exists(ContentFiles.Sprite(root, path))) break;
+            need(new Job(path, Kind.Sprite, $"picture {picture} stops before frame {k}", FrameSize));
         }
     }
 
@@ -150,7 +148,7 @@ public static class ContentCheck
                 need(new Job(ContentPaths.SoundSlog(SyllableTables.SoundName(letter.ToString())), Kind.Sound, use));
             if (i < words.Length) need(new Job(ContentPaths.SoundWord(words[i]), Kind.Sound, use));
             need(new Job(ContentPaths.AnimationFrame(SyllableTables.PictureNumber(syllable), 0), Kind.Sprite,
-                $"syllable {syllable} shows no picture", new SpriteSize("", SpriteSizes.PictureSide, SpriteSizes.PictureSide)));
+                $"syllable {syllable} shows no picture", FrameSize));
         }
     }
 

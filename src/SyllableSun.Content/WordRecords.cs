@@ -59,7 +59,7 @@ public static class WordRecords
 
         if (count < WordLayout.WordCount)
             problems.Add(new ContentProblem(File, Line(count + 1),
-                $"the table ends after {count} of {WordLayout.WordCount} records; words {count + 1} to {WordLayout.WordCount} are left out"));
+                $"the table ends after line {count}; words {count + 1} to {WordLayout.WordCount} are left out"));
         else if (count > WordLayout.WordCount)
             problems.Add(new ContentProblem(File, Line(WordLayout.WordCount + 1),
                 $"{count - WordLayout.WordCount} lines after the last record are not read"));
