@@ -14,6 +14,7 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, SyllableSunGame.Title);
         Raylib.SetWindowMinSize(640, 360);
+        WindowCare.CapSize();
         // Escape is the phone's back key in the game, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -30,6 +31,9 @@ public static class Program
 
         while (!platform.QuitRequested)
         {
+            // No one sees a minimised window: no frames, only a few looks at its events a second.
+            if (WindowCare.Away) WindowCare.SleepWhileAway();
+
             if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
                 ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 Raylib.ToggleBorderlessWindowed();
@@ -37,6 +41,7 @@ public static class Program
             // A long stall (a dragged window, a slow disk) must not make motions jump.
             var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
+            WindowCare.AfterFrame();
             if (smoke != null && smoke.AfterFrame(renderer)) break;
         }
 
