@@ -14,7 +14,7 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, SyllableSunGame.Title);
         Raylib.SetWindowMinSize(640, 360);
-        WindowCare.CapSize();
+        WindowCap.Apply();
         // Escape is the phone's back key in the game, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -31,17 +31,16 @@ public static class Program
 
         while (!platform.QuitRequested)
         {
-            // No one sees a minimised window: no frames, only a few looks at its events a second.
-            if (WindowCare.Away) WindowCare.SleepWhileAway();
-
             if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
                 ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 Raylib.ToggleBorderlessWindowed();
 
-            // A long stall (a dragged window, a slow disk) must not make motions jump.
+            // While the window is minimised, Raylib's end of the frame waits for window events and draws nothing, so the
+            // loop stands still; sound plays on, on the audio device's own thread.
+            // A long stall (a dragged window, a slow disk, a minimised window) must not make motions jump.
             var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
-            WindowCare.AfterFrame();
+            WindowCap.AfterFrame();
             if (smoke != null && smoke.AfterFrame(renderer)) break;
         }
 
