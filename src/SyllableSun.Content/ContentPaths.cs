@@ -74,6 +74,9 @@ public static class ContentPaths
     /// <summary>The sound name used when a quest word is not in the table.</summary>
     public const string MissingSoundName = "0000000";
 
+    /// <summary>A picture has at most this many frames, numbered from 0.</summary>
+    public const int MaxAnimationFrames = 20;
+
     /// <summary>The folder holding the frames of picture n.</summary>
     public static string Animation(int picture) => AnimationPrefix + Number(picture);
 

@@ -326,6 +326,9 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         return face;
     }
 
+    // Only a damaged install draws with the built-in font; the benchmark plays a whole one.
+    public int LoadBuiltInFace(int pixelSize) => inner.LoadBuiltInFace(pixelSize);
+
     public void UnloadFontFace(int face)
     {
         var s = clock.Begin();

@@ -39,6 +39,7 @@ public static class Program
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(WindowWidth, WindowHeight, SyllableSunGame.Title);
         Raylib.SetWindowMinSize(640, 360);
+        WindowCap.Apply();
         // Escape is the phone's back key in the game, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(bench == null ? 60 : 0);
@@ -61,11 +62,14 @@ public static class Program
                 ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 Raylib.ToggleBorderlessWindowed();
 
-            // A long stall (a dragged window, a slow disk) must not make motions jump.
+            // While the window is minimised, Raylib's end of the frame waits for window events and draws nothing, so the
+            // loop stands still; sound plays on, on the audio device's own thread.
+            // A long stall (a dragged window, a slow disk, a minimised window) must not make motions jump.
             var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
             // Clips loaded for later (praise, answers) are decoded one a frame once the first frame is shown.
             audio.PrepareOne();
+            WindowCap.AfterFrame();
             if (smoke != null && smoke.AfterFrame(renderer)) break;
             if (bench != null && bench.AfterFrame()) break;
         }
@@ -91,7 +95,7 @@ public static class Program
             if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
             var world = new World(backend, content, Layout.CanvasSize);
             SyllableSunGame.Register(world);
-            world.LoadFirstScene(SyllableSunGame.FirstScene);
+            SyllableSunGame.Open(world);
             world.StartObjects();
             bench?.Mark("world");
             _started = (world, renderer, audio, platform);

@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly Dictionary<(string File, int Size), FaceJob> _faceJobs = new();
     private readonly List<Texture> _abandoned = new();
+    private readonly HashSet<int> _builtIn = new();
     private readonly int[] _codepoints = GameGlyphs();
     // Started when first needed: the first frame is drawn whole, without it.
     private Preparer? _preparer;
@@ -96,14 +97,27 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void UnloadFontFace(int face)
     {
         if (!_fonts.Remove(face, out var font)) return;
+        // The built-in font belongs to the window library.
+        if (_builtIn.Remove(face)) return;
         Raylib.UnloadFont(font);
         _freed = true;
+    }
+
+    // The built-in font is Raylib's own: never unloaded here, and drawn with the wider spacing its small glyphs want.
+    public int LoadBuiltInFace(int pixelSize)
+    {
+        var font = Raylib.GetFontDefault();
+        if (font.Texture.Id == 0) return -1;
+        var handle = _next++;
+        _fonts[handle] = font;
+        _builtIn.Add(handle);
+        return handle;
     }
 
     public Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize)
     {
         if (!_fonts.TryGetValue(face, out var font)) return Vector2.Zero;
-        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, Spacing(pixelSize));
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, Spacing(face, pixelSize));
     }
 
     public void BeginFrame(Color clear)
@@ -137,7 +151,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (SkipText || !_fonts.TryGetValue(face, out var font)) return;
         DrawnTexts?.Add(System.Text.Encoding.UTF8.GetString(utf8[..^1]));
         fixed (byte* p = utf8)
-            Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixelSize, Spacing(pixelSize), ToRaylib(tint));
+            Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixelSize, Spacing(face, pixelSize), ToRaylib(tint));
     }
 
     public void EndFrame()
@@ -166,7 +180,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else if (t.Decoded) Raylib.UnloadImage(t.Image);
         }
         foreach (var t in _abandoned) Raylib.UnloadImage(t.Image);
-        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        foreach (var (handle, f) in _fonts)
+            if (!_builtIn.Contains(handle)) Raylib.UnloadFont(f);
         foreach (var job in _faceJobs.Values) job.Free();
         _textures.Clear();
         _fonts.Clear();
@@ -340,7 +355,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static float Spacing(float pixelSize) => pixelSize * 0.02f;
+    private float Spacing(int face, float pixelSize) => pixelSize * (_builtIn.Contains(face) ? 0.1f : 0.02f);
 
     private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
 

@@ -1,5 +1,6 @@
 using SyllableSun.Engine;
 using SyllableSun.Game.Scenes;
+using SyllableSun.Game.Shell;
 
 namespace SyllableSun.Game;
 
@@ -16,5 +17,24 @@ public static class SyllableSunGame
         world.Scenes.Register(SceneNames.Work, SceneWork.Build);
         world.Scenes.Register(SceneNames.Check, SceneCheck.Build);
         world.Scenes.Register(SceneNames.Slog, SceneSlog.Build);
+    }
+
+    /// <summary>
+    /// Checks the content set, writes each problem to the error log, and opens the title scene; when the game cannot be
+    /// played as shipped, it opens the screen that tells a parent which files are damaged instead.
+    /// </summary>
+    public static ContentReport Open(World world)
+    {
+        var report = ContentCheck.Run(world.Resources.Root);
+        foreach (var problem in report.Problems) world.Application.LogError(problem.ToString());
+        if (report.Playable)
+        {
+            world.LoadFirstScene(FirstScene);
+            return report;
+        }
+        var fontWhole = !report.Unplayable.Contains(ContentPaths.Font + ContentFiles.FontExtension);
+        world.Scenes.Register(SceneNames.Damaged, w => DamagedInstall.Build(w, report.Unplayable, fontWhole));
+        world.LoadFirstScene(SceneNames.Damaged);
+        return report;
     }
 }

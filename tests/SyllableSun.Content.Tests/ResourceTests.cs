@@ -80,4 +80,14 @@ public class ResourceTests
         var credits = File.ReadAllText(Path.Combine(Root, "CREDITS.md"));
         Assert.All(new[] { "fluentui-emoji", "fonts-sil-andika", "espeak-ng", "MIT" }, s => Assert.Contains(s, credits));
     }
+
+    [Fact]
+    public void The_games_start_up_check_finds_the_shipped_content_whole()
+    {
+        var report = ContentCheck.Run(Root);
+        Assert.Empty(report.Problems.Select(p => p.ToString()));
+        Assert.True(report.Playable);
+        Assert.Equal(WordLayout.WordCount, report.Words.SoundRecords);
+        Assert.Equal(WordElements.Value, report.Words.Elements);
+    }
 }

@@ -37,10 +37,10 @@ internal static class WorkScenePlay
 
     public static Vector2 Where(this Component c) => new(c.transform.position.X, c.transform.position.Y);
 
-    /// <summary>Presses the card's centre, moves the pointer to the point in one move and lets go a frame later.</summary>
-    public static void DragCard(this GameHarness game, Card card, Vector2 to)
+    /// <summary>Presses the card (at its centre, or that far from it), moves the pointer to the point in one move and lets go a frame later.</summary>
+    public static void DragCard(this GameHarness game, Card card, Vector2 to, Vector2 grip = default)
     {
-        game.PointerDown(card.Where());
+        game.PointerDown(card.Where() + grip);
         game.Step();
         game.PointerMove(to);
         game.Step();

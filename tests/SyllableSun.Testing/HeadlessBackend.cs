@@ -47,6 +47,15 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void UnloadFontFace(int face) => LiveFontFaces.Remove(face);
 
+    /// <summary>Faces of the built-in font made so far.</summary>
+    public int BuiltInFacesLoaded { get; private set; }
+
+    public int LoadBuiltInFace(int pixelSize)
+    {
+        BuiltInFacesLoaded++;
+        return pixelSize;
+    }
+
     /// <summary>Advance of one character in ems; about that of the game font's capitals.</summary>
     public const float CharacterAdvance = 0.5f;
 

@@ -37,6 +37,9 @@ public interface IRenderer
     /// <summary>Frees a face <see cref="LoadFontFace"/> made.</summary>
     void UnloadFontFace(int face);
 
+    /// <summary>A face of the renderer's own font at a pixel size, which needs no file; returns a handle or -1.</summary>
+    int LoadBuiltInFace(int pixelSize);
+
     /// <summary>Size of a null-terminated UTF-8 text at the given pixel size.</summary>
     Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize);
 

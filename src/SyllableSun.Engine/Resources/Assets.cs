@@ -49,7 +49,7 @@ public sealed class Font
     private readonly Dictionary<int, FaceEntry> _faces = new();
     private List<int>? _unused;
 
-    internal Font(string path, string regularFile, string? boldFile)
+    internal Font(string path, string? regularFile, string? boldFile)
     {
         Path = path;
         RegularFile = regularFile;
@@ -57,7 +57,8 @@ public sealed class Font
     }
 
     public string Path { get; }
-    internal string RegularFile { get; }
+    /// <summary>The regular face's file; none for the renderer's built-in font.</summary>
+    internal string? RegularFile { get; }
     internal string? BoldFile { get; }
 
     internal int Face(IRenderer renderer, int pixelSize, bool bold)
@@ -68,7 +69,9 @@ public sealed class Font
             known.Used = true;
             return known.Handle;
         }
-        var face = renderer.LoadFontFace(bold && BoldFile != null ? BoldFile : RegularFile, pixelSize);
+        var face = RegularFile == null
+            ? renderer.LoadBuiltInFace(pixelSize)
+            : renderer.LoadFontFace(bold && BoldFile != null ? BoldFile : RegularFile, pixelSize);
         if (face != IRenderer.NotReady) _faces[key] = new FaceEntry(face);
         return face;
     }

@@ -31,6 +31,12 @@ public sealed class ResourceStore
 
     public string Root => _root;
 
+    /// <summary>
+    /// The font the renderer always has, with no file behind it: for words that must be shown even when the content's
+    /// own font is missing. It may have Latin letters only.
+    /// </summary>
+    public Font BuiltInFont { get; } = new("", null, null);
+
     public string? LoadText(string path)
     {
         if (_texts.TryGetValue(path, out var cached)) return cached;

@@ -30,7 +30,8 @@ public sealed partial class TaskManager : Behaviour
     {
         if (!SingleInstance.Claim(ref instanse, this)) return;
         taskNumber = 1;
-        allWords = WordTable.Split(Resources.LoadText(ContentPaths.Words));
+        // Read record by record, so a damaged line loses its own word and no other; the start-up check logs it.
+        allWords = WordRecords.Read(Resources.LoadText(ContentPaths.Words)).Elements;
         SetlistWords();
         var scenes = Scenes;
         Subscribe(() => scenes.SceneLoaded += OnSceneLoaded, () => scenes.SceneLoaded -= OnSceneLoaded);
@@ -123,9 +124,28 @@ public sealed partial class TaskManager : Behaviour
         {
             nextWord = words.NextWord(record, numFields);
             nextNumber = words.NextTaskNumber(record, numFields);
+            if (nextWord.Length == 0 && !NextPlayable(words, game.taskNumber, ref nextWord, ref nextNumber))
+            {
+                // Every later word was left out of a damaged table: back to the grid, where the sound ones wait.
+                Scenes.LoadScene(SceneNames.Pre);
+                return;
+            }
         }
         game.taskNumber = nextNumber;
         game.taskWord = nextWord;
         Scenes.LoadScene(game.countSuccess == 4 ? SceneNames.Check : SceneNames.Work);
+    }
+
+    // A word left out of a damaged table has no record; the next one after it that has one follows instead.
+    private static bool NextPlayable(WordTable words, int task, ref string word, ref int number)
+    {
+        for (var t = Math.Max(task, 0) + 1; t <= WordLayout.WordCount; t++)
+        {
+            if (words.WordOf(t).Length == 0) continue;
+            word = words.WordOf(t);
+            number = t;
+            return true;
+        }
+        return false;
     }
 }

@@ -11,16 +11,14 @@ public readonly struct WordTable(string[] elements)
 {
     private readonly string[] _elements = elements;
 
-    /// <summary>Splits the table's text on commas and line feeds alike, empty elements kept; no text gives no elements.</summary>
-    public static string[] Split(string? text) => (text ?? "").Split(',', '\n');
-
     public string Element(int index) => index >= 0 && index < _elements.Length ? _elements[index] : "";
 
     /// <summary>The first index from <paramref name="from"/> on whose element is the word, or -1.</summary>
-    public int IndexOf(string? word, int from = 0) => Array.IndexOf(_elements, word, from);
+    /// <remarks>No word is empty: the empty closing elements and the records left out of a damaged table are no word's.</remarks>
+    public int IndexOf(string? word, int from = 0) => string.IsNullOrEmpty(word) ? -1 : Array.IndexOf(_elements, word, from);
 
     /// <summary>The last index whose element is the word, or -1.</summary>
-    public int LastIndexOf(string? word) => Array.LastIndexOf(_elements, word);
+    public int LastIndexOf(string? word) => string.IsNullOrEmpty(word) ? -1 : Array.LastIndexOf(_elements, word);
 
     /// <summary>The word of task <paramref name="task"/> (1 to 64), found by its place in the table.</summary>
     public string WordOf(int task) => Element(WordLayout.RecordStart(task));

@@ -45,6 +45,13 @@ public sealed partial class TaskManager
             // Every three-syllable word but the last can be drawn.
             var k = random.Next(0, WordLayout.WordsPerLength - 1);
             answers[i] = listWordsThreeSlogs[k] == questionWord ? listWordsTwoSlogs[k] : listWordsThreeSlogs[k];
+            // A word left out of a damaged table is drawn again, a bounded number of times.
+            for (var tries = 0; answers[i].Length == 0 && tries < WordLayout.WordCount; tries++)
+            {
+                k = random.Next(0, WordLayout.WordsPerLength - 1);
+                answers[i] = listWordsThreeSlogs[k] == questionWord || listWordsThreeSlogs[k].Length == 0
+                    ? listWordsTwoSlogs[k] : listWordsThreeSlogs[k];
+            }
         }
 
         var mixer = Application.NewRandom();

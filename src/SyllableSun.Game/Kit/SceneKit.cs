@@ -64,31 +64,42 @@ public static class SceneKit
         return label;
     }
 
+    /// <summary>A sprite's size in canvas units, as the layout knows it whether or not the picture loaded.</summary>
+    public static Vector2 Size(SpriteSize sprite) => new(sprite.Width, sprite.Height);
+
+    /// <summary>A hit area the size the layout gives the sprite, so it takes presses even when the picture did not load.</summary>
+    public static BoxCollider2D HitArea(GameObject obj, SpriteSize sprite)
+    {
+        var area = obj.AddComponent<BoxCollider2D>();
+        area.size = Size(sprite);
+        return area;
+    }
+
     /// <summary>A pressable sprite whose click runs the given action.</summary>
-    public static GameObject Button(World world, string name, RectTransform parent, string spritePath,
+    public static GameObject Button(World world, string name, RectTransform parent, SpriteSize sprite,
         Vector2 anchoredPosition, Action onClick, Vector2? anchor = null, int sortingOrder = 0)
     {
-        var obj = Pressable(world, name, parent, spritePath, anchoredPosition, anchor, sortingOrder);
+        var obj = Pressable(world, name, parent, sprite, anchoredPosition, anchor, sortingOrder);
         obj.AddComponent<Button>().onClick += onClick;
         return obj;
     }
 
     /// <summary>A pressable sprite carrying behaviour T, whose click runs the operation chosen by <paramref name="bind"/>.</summary>
-    public static T Control<T>(World world, string name, RectTransform parent, string spritePath, Vector2 anchoredPosition,
+    public static T Control<T>(World world, string name, RectTransform parent, SpriteSize sprite, Vector2 anchoredPosition,
         Func<T, Action> bind, Vector2? anchor = null, int sortingOrder = 0) where T : Behaviour, new()
     {
-        var obj = Pressable(world, name, parent, spritePath, anchoredPosition, anchor, sortingOrder);
+        var obj = Pressable(world, name, parent, sprite, anchoredPosition, anchor, sortingOrder);
         var behaviour = obj.AddComponent<T>();
         obj.AddComponent<Button>().onClick += bind(behaviour);
         return behaviour;
     }
 
-    private static GameObject Pressable(World world, string name, RectTransform parent, string spritePath,
+    private static GameObject Pressable(World world, string name, RectTransform parent, SpriteSize sprite,
         Vector2 anchoredPosition, Vector2? anchor, int sortingOrder)
     {
         var obj = Rect(world, name, parent, anchoredPosition, anchor);
-        Sprite(obj, spritePath, sortingOrder);
-        obj.AddComponent<BoxCollider2D>();
+        Sprite(obj, sprite.Path, sortingOrder);
+        HitArea(obj, sprite);
         // Every control answers a press with the short sound, as the cards do.
         PressSound.AddTo(obj);
         return obj;

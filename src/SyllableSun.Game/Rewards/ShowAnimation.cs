@@ -9,7 +9,7 @@ namespace SyllableSun.Game.Rewards;
 public sealed class ShowAnimation : Behaviour
 {
     /// <summary>A picture has at most this many frames.</summary>
-    public const int MaxFrames = 20;
+    public const int MaxFrames = ContentPaths.MaxAnimationFrames;
 
     /// <summary>How long each frame of the animation stays on screen (plus one frame).</summary>
     public const float FrameSeconds = 0.22f;

@@ -24,7 +24,7 @@ public static class SceneSlog
         var sun = SceneKit.Rect(world, "SunSlog", canvas, SlogLayout.SunPosition);
         SceneKit.Sprite(sun, ContentPaths.Sun, SlogLayout.SunOrder);
         sun.transform.localScale = new Vector3(SlogLayout.SunScale, SlogLayout.SunScale, 1f);
-        sun.AddComponent<BoxCollider2D>();
+        SceneKit.HitArea(sun, SpriteSizes.Sun);
         Text(world, sun, SlogLayout.SunSyllable, SlogLayout.SunOrder);
         sun.AddComponent<SunSlog>();
 
@@ -32,7 +32,7 @@ public static class SceneSlog
         picture.transform.localScale = Vector3.Zero;
         picture.AddComponent<SpriteRenderer>().sortingOrder = SlogLayout.PictureOrder;
         // The picture takes presses over its whole frame, whatever its sprite.
-        picture.AddComponent<BoxCollider2D>().size = new Vector2(SpriteSizes.PictureSide, SpriteSizes.PictureSide);
+        SceneKit.HitArea(picture, new SpriteSize("", SpriteSizes.PictureSide, SpriteSizes.PictureSide));
         picture.AddComponent<ShowPict>();
 
         Field<FieldSlog1>(world, canvas, "FieldSlog1", SlogLayout.FieldOnePosition);
@@ -44,8 +44,8 @@ public static class SceneSlog
         Text(world, add, SlogLayout.AddedLetter, SlogLayout.AddFieldOrder);
         add.AddComponent<FieldAddSlog>();
 
-        SceneKit.Control<ButtonNextSlog>(world, "ButtonNextSlog", canvas, ContentPaths.ButtonNext, SlogLayout.NextPosition, b => b.NextSlog);
-        ShellLayout.Control<ButtonUpStart>(world, "ButtonUpStart", canvas, ContentPaths.ButtonBack, SlogLayout.HomePosition, b => b.GoToSceneStart);
+        SceneKit.Control<ButtonNextSlog>(world, "ButtonNextSlog", canvas, SpriteSizes.ButtonNext, SlogLayout.NextPosition, b => b.NextSlog);
+        ShellLayout.Control<ButtonUpStart>(world, "ButtonUpStart", canvas, SpriteSizes.ButtonBack, SlogLayout.HomePosition, b => b.GoToSceneStart);
 
         // Last: the manager sets up the first task at once and needs every object above.
         var manager = world.CreateObject("SlogTaskManager");

@@ -51,19 +51,19 @@ public static class SceneStart
         var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), Layout.TopLeft);
         SceneKit.Label(title, SyllableSunGame.Title, TitleStyle).sortingOrder = 4;
 
-        ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, ContentPaths.ButtonStart,
+        ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, SpriteSizes.ButtonStart,
             new Vector2(Layout.ViewCentre.X, -420), b => b.StartGame, Layout.TopLeft);
-        ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, ContentPaths.ButtonSlogi,
+        ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, SpriteSizes.ButtonSlogi,
             new Vector2(990, -450), b => b.GoToSceneSlog, Layout.TopLeft);
 
         // Small, in the corner and held shut for a child: these lead out of the game, for parents only. A button
         // whose address is not set is not built at all, and a lone one takes the corner.
         var store = StoreSettings.Load(world.Resources, world.Application);
         if (store.OwnPage != null)
-            ShellLayout.StoreButton<StorePage>(world, "StorePage", canvas, ContentPaths.ButtonStore,
+            ShellLayout.StoreButton<StorePage>(world, "StorePage", canvas, SpriteSizes.ButtonStore,
                 StoreCorner, b => b.SetLike, Layout.TopLeft).settings = store;
         if (store.CompanionPage != null)
-            ShellLayout.StoreButton<MoreGames>(world, "MoreGames", canvas, ContentPaths.ButtonMoreGames,
+            ShellLayout.StoreButton<MoreGames>(world, "MoreGames", canvas, SpriteSizes.ButtonMoreGames,
                 store.OwnPage != null ? StoreCorner - StoreSpacing : StoreCorner, b => b.GoToCompanionGame, Layout.TopLeft).settings = store;
     }
 }

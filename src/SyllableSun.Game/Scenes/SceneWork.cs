@@ -57,8 +57,8 @@ public static class SceneWork
         Field<FieldPartTwo>(world, canvas, "FieldPartTwo", WorkLayout.FieldTwoOfTwo);
         Field<FieldPartThree>(world, canvas, "FieldPartThree", WorkLayout.FieldThree);
 
-        SceneKit.Control<ButtonNext>(world, "ButtonNext", canvas, ContentPaths.ButtonNext, NextPosition, b => b.NextTask, Layout.TopLeft);
-        SceneKit.Control<ButtonUp>(world, "ButtonUp", canvas, ContentPaths.ButtonBack, BackPosition, b => b.GoToScenePre, Layout.TopLeft);
+        SceneKit.Control<ButtonNext>(world, "ButtonNext", canvas, SpriteSizes.ButtonNext, NextPosition, b => b.NextTask, Layout.TopLeft);
+        SceneKit.Control<ButtonUp>(world, "ButtonUp", canvas, SpriteSizes.ButtonBack, BackPosition, b => b.GoToScenePre, Layout.TopLeft);
 
         world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
     }
@@ -67,7 +67,7 @@ public static class SceneWork
     {
         var field = SceneKit.Rect(world, name, canvas, position);
         SceneKit.Sprite(field, ContentPaths.Field, FieldOrder);
-        field.AddComponent<BoxCollider2D>();
+        SceneKit.HitArea(field, SpriteSizes.Field);
         field.AddComponent<AudioSource>();
         field.AddComponent<T>();
     }

@@ -71,15 +71,15 @@ public static class QuestionOverlay
         var dialog = Child(world, "Dialog", rect, ViewCentre);
         SceneKit.Sprite(dialog, ContentPaths.Dialog, DialogOrder);
 
-        Answer(world, "ButtonYes", rect, ContentPaths.DialogYes, ViewCentre + YesPlace, YesText, YesStyle, message.UserAnswerYes);
-        Answer(world, "ButtonNo", rect, ContentPaths.DialogNo, ViewCentre + NoPlace, NoText, NoStyle, message.UserAnswerNo);
+        Answer(world, "ButtonYes", rect, SpriteSizes.DialogYes, ViewCentre + YesPlace, YesText, YesStyle, message.UserAnswerYes);
+        Answer(world, "ButtonNo", rect, SpriteSizes.DialogNo, ViewCentre + NoPlace, NoText, NoStyle, message.UserAnswerNo);
         return guard;
     }
 
     private static GameObject Child(World world, string name, RectTransform parent, Vector2 anchored) =>
         SceneKit.Rect(world, name, parent, anchored, Vector2.Zero);
 
-    private static void Answer(World world, string name, RectTransform parent, string sprite, Vector2 anchored,
+    private static void Answer(World world, string name, RectTransform parent, SpriteSize sprite, Vector2 anchored,
         string caption, TextStyle style, Action onClick)
     {
         var obj = SceneKit.Button(world, name, parent, sprite, anchored, onClick, Vector2.Zero, ControlOrder);

@@ -20,22 +20,22 @@ public static class ShellLayout
     private static readonly TextStyle HintStyle = new(26, new Color(52, 78, 140));
 
     /// <summary>A shell control: a pressable sprite carrying behaviour T, floating above the scene's content.</summary>
-    public static T Control<T>(World world, string name, RectTransform parent, string spritePath, Vector2 anchoredPosition,
+    public static T Control<T>(World world, string name, RectTransform parent, SpriteSize sprite, Vector2 anchoredPosition,
         Func<T, Action> bind, Vector2? anchor = null) where T : Behaviour, new() =>
-        SceneKit.Control(world, name, parent, spritePath, anchoredPosition, bind, anchor, ControlOrder);
+        SceneKit.Control(world, name, parent, sprite, anchoredPosition, bind, anchor, ControlOrder);
 
     /// <summary>The way back to the title, in the top-left corner.</summary>
     public static ButtonUpStart BackToStart(World world, RectTransform canvas) =>
-        Control<ButtonUpStart>(world, "ButtonUpStart", canvas, ContentPaths.ButtonBack, new Vector2(74, -74),
+        Control<ButtonUpStart>(world, "ButtonUpStart", canvas, SpriteSizes.ButtonBack, new Vector2(74, -74),
             b => b.GoToSceneStart, Layout.TopLeft);
 
     /// <summary>A store button for parents: behaviour T acts only after a hold of <see cref="ParentHold.HoldSeconds"/>.</summary>
-    public static T StoreButton<T>(World world, string name, RectTransform parent, string spritePath, Vector2 anchoredPosition,
+    public static T StoreButton<T>(World world, string name, RectTransform parent, SpriteSize sprite, Vector2 anchoredPosition,
         Func<T, Action> bind, Vector2? anchor = null) where T : Behaviour, new()
     {
         var obj = SceneKit.Rect(world, name, parent, anchoredPosition, anchor);
-        SceneKit.Sprite(obj, spritePath, ControlOrder);
-        obj.AddComponent<BoxCollider2D>();
+        SceneKit.Sprite(obj, sprite.Path, ControlOrder);
+        SceneKit.HitArea(obj, sprite);
         var behaviour = obj.AddComponent<T>();
         var hold = obj.AddComponent<ParentHold>();
         hold.onHeld += bind(behaviour);

@@ -30,7 +30,7 @@ public sealed class SlogTaskManager : Behaviour
     public string addSlog = "";
     public string finalWord = "";
 
-    /// <summary>The draws of the task and the deal; any uniform source serves, tests seed their own.</summary>
+    /// <summary>The draws of the task and the deal: the application's generator, so a run that fixes its draws fixes these too.</summary>
     public Random random = new();
 
     /// <summary>Remove the letter cards that are not in place.</summary>
@@ -45,6 +45,7 @@ public sealed class SlogTaskManager : Behaviour
     // Runs while the scene loads: the fields, the sun and the picture find the first task set when they start.
     protected override void Awake()
     {
+        random = Application.NewRandom();
         literaPositions = new Vector2[DealPositions.Length];
         SetliteraPositions();
         CsvReader();
@@ -134,7 +135,7 @@ public sealed class SlogTaskManager : Behaviour
             var rect = obj.AddComponent<RectTransform>();
             var card = obj.AddComponent<CardSlog>();
             var renderer = obj.AddComponent<SpriteRenderer>();
-            obj.AddComponent<BoxCollider>();
+            obj.AddComponent<BoxCollider>().size = new Vector3(SceneKit.Size(SpriteSizes.Card), 0f);
             obj.AddComponent<AudioSource>();
             renderer.sprite = sprite;
 

@@ -79,7 +79,8 @@ public sealed class Pre : Behaviour
     protected override void OnPointerUp()
     {
         deltaX = DragStartPosition.X - transform.position.X;
-        if (MathF.Abs(deltaX) >= TapTravel || gameManager == null) return;
+        // A tile without a word stands for a record a damaged table lost: there is nothing to play.
+        if (MathF.Abs(deltaX) >= TapTravel || gameManager == null || preTaskWord.Length == 0) return;
         gameManager.taskNumber = preTaskNumber;
         gameManager.taskWord = preTaskWord;
         if (gameManager.countSuccess == 4) GoToSceneCheck();

@@ -47,7 +47,7 @@ public sealed partial class GameManager
             obj.AddComponent<RectTransform>();
             var card = obj.AddComponent<Card>();
             SceneKit.Sprite(obj, sprite);
-            obj.AddComponent<BoxCollider>();
+            obj.AddComponent<BoxCollider>().size = new Vector3(SceneKit.Size(SpriteSizes.Card), 0f);
             obj.AddComponent<AudioSource>();
 
             obj.transform.position = cardPositions[i];

@@ -5,8 +5,9 @@ namespace SyllableSun.Game.Tests.Support;
 
 /// <summary>
 /// A small, fully known content set written to a temporary folder: 64 made-up words from two-letter syllables,
-/// sprites of the game's sizes (header-only PNGs), silent clips, the real font, and picture frames whose counts
-/// vary (picture 1 has 6 frames, picture 2 has 20, picture 63 only its still frame, the rest 8).
+/// sprites of the game's sizes (whole, transparent PNGs), every clip one short real clip, the real font, and picture
+/// frames whose counts vary (picture 1 has 6 frames, picture 2 has 20, picture 63 only its still frame, the rest 8). The set passes the game's start-up check
+/// but for the tiles, which are drawn at their rim's size.
 /// </summary>
 public sealed class FixtureContent
 {
@@ -33,6 +34,10 @@ public sealed class FixtureContent
         for (var k = 0; k < half; k++) _words[k + half + 1] = [(k + 5) % 65, (k * 2 + 11) % 65, (k * 5 + 17) % 65];
         Write();
     }
+
+    /// <summary>What every clip of a fixture holds: one short real clip of the game.</summary>
+    public static readonly Lazy<byte[]> ClipBytes =
+        new(() => File.ReadAllBytes(ContentFiles.Sound(Harness.RepositoryContent(), ContentPaths.NaviClick)));
 
     public static int SyllableCount => Consonants.Length * Vowels.Length;
 
@@ -96,7 +101,7 @@ public sealed class FixtureContent
             WritePng(ContentPaths.Thumbnail(n), SpriteSizes.ThumbnailPixels, SpriteSizes.ThumbnailPixels);
         }
 
-        foreach (var clip in Clips()) WriteFile(ContentFiles.Sound(Root, clip), []);
+        foreach (var clip in Clips()) WriteFile(ContentFiles.Sound(Root, clip), ClipBytes.Value);
 
         var fonts = ContentFiles.Folder(Root, ContentPaths.FontsFolder);
         Directory.CreateDirectory(fonts);
@@ -126,14 +131,11 @@ public sealed class FixtureContent
             ? (s.Path, SpriteSizes.TileRim, SpriteSizes.TileRim)
             : (s.Path, s.Width, s.Height));
 
-    // Only the header matters: the headless renderer reads the size and never decodes the image.
+    private readonly Dictionary<(int, int), byte[]> _pngs = new();
+
     private void WritePng(string path, int w, int h)
     {
-        var bytes = new byte[33];
-        byte[] signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R'];
-        signature.CopyTo(bytes, 0);
-        bytes[16] = (byte)(w >> 24); bytes[17] = (byte)(w >> 16); bytes[18] = (byte)(w >> 8); bytes[19] = (byte)w;
-        bytes[20] = (byte)(h >> 24); bytes[21] = (byte)(h >> 16); bytes[22] = (byte)(h >> 8); bytes[23] = (byte)h;
+        if (!_pngs.TryGetValue((w, h), out var bytes)) _pngs[(w, h)] = bytes = Png.Transparent(w, h);
         WriteFile(ContentFiles.Sprite(Root, path), bytes);
     }
 

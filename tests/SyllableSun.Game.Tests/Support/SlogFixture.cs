@@ -33,9 +33,9 @@ public static class SlogFixture
         WriteText(root, ContentPaths.SlogiWords + ".csv", words);
 
         foreach (var key in SyllableTables.SoundNames.Keys)
-            WriteFile(root, ContentPaths.SoundSlog(SyllableTables.SoundName(key)) + ".ogg", []);
+            WriteFile(root, ContentPaths.SoundSlog(SyllableTables.SoundName(key)) + ".ogg", FixtureContent.ClipBytes.Value);
         foreach (var word in words.Split(','))
-            WriteFile(root, ContentPaths.SoundWord(word) + ".ogg", []);
+            WriteFile(root, ContentPaths.SoundWord(word) + ".ogg", FixtureContent.ClipBytes.Value);
         foreach (var row in SyllableTables.Syllables)
             File.Copy(Path.Combine(source, ContentPaths.AnimationFrame(1, 0) + ".png"),
                 Path.Combine(Directory.CreateDirectory(Path.Combine(root, ContentPaths.AnimationPrefix + row.Picture)).FullName, "0.png"));

@@ -1,0 +1,188 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Unicode;
+
+namespace SyllableSun.Content;
+
+/// <summary>What the start-up check found: every problem, and the files without which the game cannot be played.</summary>
+/// <param name="Words">The word table as the game plays it.</param>
+/// <param name="Unplayable">Files whose damage leaves nothing to play or nothing to read, in the set's own paths.</param>
+public sealed record ContentReport(IReadOnlyList<ContentProblem> Problems, IReadOnlyList<string> Unplayable, WordTableRead Words)
+{
+    public bool Playable => Unplayable.Count == 0;
+}
+
+/// <summary>
+/// Checks a content set against its format: the tables' layout, counts and encoding, and that every file the game can
+/// ask for exists and is whole. Pure file reading; nothing is loaded for drawing or playing.
+/// </summary>
+public static class ContentCheck
+{
+    private enum Kind { Sprite, Sound, Font }
+
+    private sealed record Job(string Path, Kind Kind, string Use, SpriteSize? Size = null);
+
+    private static readonly SpriteSize FrameSize = new("", SpriteSizes.PicturePixels, SpriteSizes.PicturePixels);
+    private static readonly SpriteSize ThumbnailSize = new("", SpriteSizes.ThumbnailPixels, SpriteSizes.ThumbnailPixels);
+
+    public static ContentReport Run(string root)
+    {
+        var problems = new List<ContentProblem>();
+        var unplayable = new List<string>();
+        var jobs = new Dictionary<string, Job>(StringComparer.Ordinal);
+        void Need(Job job) => jobs.TryAdd(job.Path, job);
+
+        var wordsText = ReadText(root, ContentPaths.Words, problems);
+        var words = WordRecords.Read(wordsText);
+        if (wordsText != null) problems.AddRange(words.Problems);
+        if (words.Unusable) unplayable.Add(WordRecords.File);
+
+        foreach (var sprite in SpriteSizes.All) Need(new Job(sprite.Path, Kind.Sprite, "", sprite));
+        foreach (var clip in new[] { ContentPaths.NaviClick, ContentPaths.CardOk, ContentPaths.CardNot, ContentPaths.RightAnswer })
+            Need(new Job(clip, Kind.Sound, ""));
+        for (var i = 1; i <= ContentPaths.PraiseCount; i++) Need(new Job(ContentPaths.Praise(i), Kind.Sound, ""));
+        Need(new Job(ContentPaths.Font, Kind.Font, "no text can be shown"));
+        Need(new Job(ContentPaths.FontBold, Kind.Font, "the regular face is used instead"));
+
+        for (var task = 1; task <= WordLayout.WordCount; task++)
+        {
+            var start = WordLayout.RecordStart(task);
+            var word = words.Elements[start + WordLayout.Word];
+            if (word.Length == 0) continue;
+            var use = $"word {task} {word} plays without it";
+            var sound = words.Elements[start + WordLayout.SoundName];
+            Need(new Job(ContentPaths.SsWord(sound), Kind.Sound, use));
+            Need(new Job(ContentPaths.SoundWord(sound), Kind.Sound, use));
+            Need(new Job(ContentPaths.NsWord(sound), Kind.Sound, use));
+            for (var f = 0; f < WordLayout.FieldsOf(task); f++)
+                Need(new Job(ContentPaths.SoundSlog(words.Elements[start + WordLayout.SyllableSound(f)]), Kind.Sound, use));
+            Frames(root, task, $"word {task} {word} shows no picture", Need);
+            Need(new Job(ContentPaths.Thumbnail(task), Kind.Sprite, $"word {task} {word} shows no picture on its tile", ThumbnailSize));
+        }
+
+        CheckSyllableTables(root, problems, Need);
+
+        var checkedFiles = jobs.Values.OrderBy(j => j.Path, StringComparer.Ordinal).ToArray();
+        var found = new ContentProblem?[checkedFiles.Length];
+        Parallel.For(0, checkedFiles.Length, i => found[i] = CheckFile(root, checkedFiles[i]));
+        foreach (var p in found)
+            if (p != null) problems.Add(p);
+        if (found.Any(p => p != null && p.File == FileOf(ContentPaths.Font, Kind.Font))) unplayable.Add(FileOf(ContentPaths.Font, Kind.Font));
+        return new ContentReport(problems, unplayable, words);
+    }
+
+    /// <summary>The file of a resource in the set's own paths, as problems name it.</summary>
+    private static string FileOf(string path, Kind kind) => path + kind switch
+    {
+        Kind.Sprite => ContentFiles.SpriteExtension,
+        Kind.Sound => ContentFiles.SoundExtension,
+        _ => ContentFiles.FontExtension,
+    };
+
+    private static string Full(string root, string path, Kind kind) => kind switch
+    {
+        Kind.Sprite => ContentFiles.Sprite(root, path),
+        Kind.Sound => ContentFiles.Sound(root, path),
+        _ => ContentFiles.Font(root, path),
+    };
+
+    private static ContentProblem? CheckFile(string root, Job job)
+    {
+        var file = FileOf(job.Path, job.Kind);
+        string? What()
+        {
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(Full(root, job.Path, job.Kind)); }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return "missing"; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "cannot be read"; }
+            switch (job.Kind)
+            {
+                case Kind.Sprite:
+                    var fault = MediaCheck.Png(bytes, out var w, out var h);
+                    if (fault != null || job.Size is not { } size || (w == size.Width && h == size.Height)) return fault;
+                    return $"{w} x {h} pixels where the game lays it out at {size.Width} x {size.Height}";
+                case Kind.Sound:
+                    return MediaCheck.OggVorbis(bytes);
+                default:
+                    return MediaCheck.Font(bytes);
+            }
+        }
+        var what = What();
+        if (what == null) return null;
+        return new ContentProblem(file, "", job.Use.Length == 0 ? what : $"{what}; {job.Use}");
+    }
+
+    // Frames run from 0 up to the first one missing; frame 0 is the picture a tile and the sun show.
+    private static void Frames(string root, int picture, string use, Action<Job> need)
+    {
+        need(new Job(ContentPaths.AnimationFrame(picture, 0), Kind.Sprite, use, FrameSize));
+        for (var k = 1; k < ContentPaths.MaxAnimationFrames; k++)
+        {
+            var path = ContentPaths.AnimationFrame(picture, k);
+            if (!File.Exists(ContentFiles.Sprite(root, path))) break;
+            need(new Job(path, Kind.Sprite, $"picture {picture} stops before frame {k}", FrameSize));
+        }
+    }
+
+    private static void CheckSyllableTables(string root, List<ContentProblem> problems, Action<Job> need)
+    {
+        var syllablesText = ReadText(root, ContentPaths.Slogi, problems);
+        var wordsText = ReadText(root, ContentPaths.SlogiWords, problems);
+        if (syllablesText == null || wordsText == null) return;
+        var syllables = syllablesText.Split(',');
+        var words = wordsText.Split(',');
+        var syllablesFile = ContentPaths.Slogi + ContentFiles.TextExtension;
+        if (words.Length != syllables.Length)
+            problems.Add(new ContentProblem(ContentPaths.SlogiWords + ContentFiles.TextExtension, "",
+                $"{words.Length} words for {syllables.Length} syllables of {syllablesFile}"));
+        for (var i = 0; i < syllables.Length; i++)
+        {
+            var syllable = syllables[i];
+            var place = "element " + ContentPaths.Number(i + 1);
+            if (SyllableTables.PictureNumber(syllable) == SyllableTables.NoPicture)
+            {
+                problems.Add(new ContentProblem(syllablesFile, place, $"'{syllable}' is not a syllable the scene knows"));
+                continue;
+            }
+            var use = $"syllable {syllable} plays without it";
+            need(new Job(ContentPaths.SoundSlog(SyllableTables.SoundName(syllable)), Kind.Sound, use));
+            foreach (var letter in syllable)
+                need(new Job(ContentPaths.SoundSlog(SyllableTables.SoundName(letter.ToString())), Kind.Sound, use));
+            if (i < words.Length) need(new Job(ContentPaths.SoundWord(words[i]), Kind.Sound, use));
+            need(new Job(ContentPaths.AnimationFrame(SyllableTables.PictureNumber(syllable), 0), Kind.Sprite,
+                $"syllable {syllable} shows no picture", FrameSize));
+        }
+    }
+
+    /// <summary>A table's text, or null (with its problem) when it is missing or not UTF-8.</summary>
+    private static string? ReadText(string root, string path, List<ContentProblem> problems)
+    {
+        var file = path + ContentFiles.TextExtension;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(ContentFiles.Text(root, path)); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problems.Add(new ContentProblem(file, "", "missing"));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem(file, "", "cannot be read"));
+            return null;
+        }
+        var chars = ArrayPool<char>.Shared.Rent(bytes.Length + 1);
+        try
+        {
+            var status = Utf8.ToUtf16(bytes, chars, out var read, out var written, replaceInvalidSequences: false);
+            if (status == System.Buffers.OperationStatus.Done) return new string(chars, 0, written);
+            var line = 1 + bytes.AsSpan(0, read).Count((byte)'\n');
+            problems.Add(new ContentProblem(file, $"line {line}",
+                $"not UTF-8 text (byte {read}); the file was saved in another encoding"));
+            return null;
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+        }
+    }
+}

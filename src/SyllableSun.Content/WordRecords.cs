@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace SyllableSun.Content;
+
+/// <summary>The word table read as the game plays it, with what was wrong in it.</summary>
+/// <param name="Elements">The table in the layout of <see cref="WordLayout"/>: every record at its own place, a left-out record all empty.</param>
+/// <param name="SoundRecords">How many of the 64 records were sound.</param>
+public sealed record WordTableRead(string[] Elements, int SoundRecords, IReadOnlyList<ContentProblem> Problems)
+{
+    /// <summary>No word can be played.</summary>
+    public bool Unusable => SoundRecords == 0;
+}
+
+/// <summary>
+/// Reads the word table one record per line. A line that does not follow the layout leaves its record empty, so
+/// every later record keeps its place; the game then leaves that word out.
+/// </summary>
+public static class WordRecords
+{
+    /// <summary>The table's file in the content set, as problems name it.</summary>
+    public const string File = ContentPaths.Words + ContentFiles.TextExtension;
+
+    private const char ByteOrderMark = '\uFEFF';
+
+    public static WordTableRead Read(string? text)
+    {
+        var elements = new string[WordLayout.ElementCount];
+        Array.Fill(elements, "");
+        var problems = new List<ContentProblem>();
+        if (text == null) return Fail("missing or unreadable");
+        if (text.Length > 0 && text[0] == ByteOrderMark)
+        {
+            problems.Add(new ContentProblem(File, "line 1", "starts with a byte-order mark, which is read past"));
+            text = text[1..];
+        }
+        if (text.Trim().Length == 0) return Fail("empty");
+        if (text.Contains('\uFFFD')) return Fail("not UTF-8 text");
+
+        var lines = text.Split('\n');
+        // The text after the final line feed is no line.
+        var count = lines[^1].Length == 0 ? lines.Length - 1 : lines.Length;
+        if (lines.Any(l => l.EndsWith('\r')))
+            problems.Add(new ContentProblem(File, "", "lines end in carriage return and line feed; read as line feeds"));
+
+        var sound = 0;
+        for (var task = 1; task <= Math.Min(count, WordLayout.WordCount); task++)
+        {
+            var parts = lines[task - 1].TrimEnd('\r').Split(',');
+            var fields = WordLayout.FieldsOf(task);
+            var fault = RecordFault(parts, task, fields);
+            if (fault != null)
+            {
+                problems.Add(new ContentProblem(File, Line(task), $"{fault}; word {task} is left out"));
+                continue;
+            }
+            parts.CopyTo(elements, WordLayout.RecordStart(task));
+            sound++;
+        }
+
+        if (count < WordLayout.WordCount)
+            problems.Add(new ContentProblem(File, Line(count + 1),
+                $"the table ends after line {count}; words {count + 1} to {WordLayout.WordCount} are left out"));
+        else if (count > WordLayout.WordCount)
+            problems.Add(new ContentProblem(File, Line(WordLayout.WordCount + 1),
+                $"{count - WordLayout.WordCount} lines after the last record are not read"));
+
+        AddPlayedProblems(elements, problems);
+        return new WordTableRead(elements, sound, problems);
+
+        WordTableRead Fail(string what) =>
+            new(elements, 0, [.. problems, new ContentProblem(File, "", what)]);
+    }
+
+    /// <summary>The first way the record breaks the layout, or null when it follows it.</summary>
+    private static string? RecordFault(string[] parts, int task, int fields)
+    {
+        var stride = WordLayout.Stride(fields);
+        var kind = fields == 2 ? "two" : "three";
+        if (parts.Length != stride)
+            return $"{parts.Length} elements where a {kind}-syllable record has {stride}";
+        if (parts[^1].Length != 0) return "the record does not end with a comma";
+        for (var k = 0; k < stride - 1; k++)
+            if (parts[k].Trim().Length == 0) return $"element {k + 1} is empty";
+        if (!int.TryParse(parts[WordLayout.Number], NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+            return $"task number '{parts[WordLayout.Number]}' is not a number";
+        if (number != task) return $"task number {number} where the record's place is {task}";
+        if (!int.TryParse(parts[WordLayout.FieldCount], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+            return $"syllable count '{parts[WordLayout.FieldCount]}' is not a number";
+        if (count != fields) return $"syllable count {count} where this part of the table holds {kind}-syllable words";
+        return null;
+    }
+
+    // Faults the game plays through: the word still plays, but not quite as meant.
+    private static void AddPlayedProblems(string[] elements, List<ContentProblem> problems)
+    {
+        for (var task = 1; task <= WordLayout.WordCount; task++)
+        {
+            var start = WordLayout.RecordStart(task);
+            var word = elements[start + WordLayout.Word];
+            if (word.Length == 0) continue;
+            var fields = WordLayout.FieldsOf(task);
+            var right = string.Concat(Enumerable.Range(0, fields).Select(f => elements[start + WordLayout.Candidates(fields, f)]));
+            if (right != word) problems.Add(new ContentProblem(File, Line(task), $"the right cards spell {right}, not the word {word}"));
+            var last = Array.LastIndexOf(elements, word);
+            if (last != start)
+                problems.Add(new ContentProblem(File, Line(task), $"the word {word} also stands elsewhere in the table, so the game finds the wrong record"));
+        }
+    }
+
+    private static string Line(int task) => "line " + ContentPaths.Number(task);
+}
