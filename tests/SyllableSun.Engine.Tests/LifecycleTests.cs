@@ -136,6 +136,31 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void ObjectsRemovedEarlierInOnePassAreGoneForTheDestroyHandlersAfterThem()
+    {
+        var first = Spawn("first");
+        first.gameObject.AddComponent<BoxCollider2D>();
+        var second = World.CreateObject("second").AddComponent<DestroyHook>();
+        H.Step();
+
+        var seen = "not called";
+        second.Removed = () => seen = $"{World.FindObjectOfType<BoxCollider2D>()?.gameObject.name ?? "none"}, {World.FindObjectsOfType<Probe>().Length}";
+        World.Destroy(first.gameObject);
+        World.Destroy(second.gameObject);
+        H.Step();
+
+        Assert.Equal("none, 0", seen);
+        Assert.DoesNotContain(World.Objects.All, o => o.name is "first" or "second");
+    }
+
+    private sealed class DestroyHook : Behaviour
+    {
+        public Action? Removed;
+
+        protected override void OnDestroy() => Removed?.Invoke();
+    }
+
+    [Fact]
     public void TypeLookupFollowsCreationOrderAmongLiveObjects()
     {
         var late = Spawn("late");

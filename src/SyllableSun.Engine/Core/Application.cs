@@ -15,7 +15,7 @@ public sealed class Application
     public event Action? CloseRequested;
 
     /// <summary>Makes a random generator; replaceable so tests can fix the draws.</summary>
-    public Func<Random> RandomFactory { get; set; } = ClockSeeded;
+    public Func<Random> RandomFactory { get; set; } = SystemSeeded;
 
     public Random NewRandom() => RandomFactory();
 
@@ -29,11 +29,10 @@ public sealed class Application
 
     public void LogError(string line) => _platform.LogError(line);
 
-    private static int _seedCounter;
-
-    // Two generators made within one clock tick would otherwise repeat each other's draws.
-    private static Random ClockSeeded() =>
-        new(unchecked((int)DateTime.UtcNow.Ticks ^ (Interlocked.Increment(ref _seedCounter) * 0x5bd1e995)));
+    // Seeded by the system, every generator draws its own numbers, however close together they are made; and its
+    // algorithm is precompiled whole, where a seeded one compiles code at run time on its first draw (a fifth of a
+    // millisecond, in the frame that first deals cards).
+    private static Random SystemSeeded() => new();
 
     internal void RaiseCloseRequested(ObjectRegistry objects)
     {

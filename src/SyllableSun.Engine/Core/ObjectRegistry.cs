@@ -14,7 +14,10 @@ public sealed class ObjectRegistry
 
     internal ObjectRegistry(World world) => _world = world;
 
-    /// <summary>Live objects (including those whose destruction is pending), in creation order.</summary>
+    /// <summary>
+    /// Live objects (including those whose destruction is pending), in creation order; while destructions are carried
+    /// out, also the objects already removed in that pass (<see cref="GameObject.IsDestroyed"/>).
+    /// </summary>
     public IReadOnlyList<GameObject> All => _objects;
 
     internal GameObject Create(string name)
@@ -75,6 +78,7 @@ public sealed class ObjectRegistry
     /// <summary>Carries out every pending destruction, including ones requested by destroy handlers.</summary>
     internal void FlushDestroyed()
     {
+        if (_pendingDestroy.Count == 0) return;
         while (_pendingDestroy.Count > 0)
         {
             var count = _pendingDestroy.Count;
@@ -84,7 +88,15 @@ public sealed class ObjectRegistry
             for (var i = 0; i < count; i++) Remove(_objectSnapshot[i]);
             Array.Clear(_objectSnapshot, 0, count);
         }
+        // One pass over each list once everything is removed: taking objects out one by one searched and shifted the
+        // lists once per object, which made clearing a scene of a few hundred objects cost a millisecond.
+        _objects.RemoveAll(IsRemoved);
+        _started.RemoveAll(BehaviourRemoved);
+        _pendingStart.RemoveAll(BehaviourRemoved);
     }
+
+    private static readonly Predicate<GameObject> IsRemoved = static obj => obj.IsDestroyed;
+    private static readonly Predicate<Behaviour> BehaviourRemoved = static b => b.gameObject.IsDestroyed;
 
     /// <summary>Queues every object that does not survive scene loads for destruction.</summary>
     internal void DestroySceneObjects()
@@ -115,14 +127,11 @@ public sealed class ObjectRegistry
                     b.RunOnDestroy();
                 }
                 catch (Exception e) when (!_world.RethrowFaults) { Contain(b, "OnDestroy", e); }
-                if (b.Started) _started.Remove(b);
-                else _pendingStart.Remove(b);
             }
         }
         // Children attached after the destroy request would otherwise be orphaned under a dead parent and never removed.
         foreach (var child in obj.transform.Children) Destroy(child.gameObject);
         obj.transform.DetachFromParent();
-        _objects.Remove(obj);
     }
 
     /// <summary>

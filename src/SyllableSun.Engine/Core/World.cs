@@ -56,7 +56,7 @@ public sealed class World
     {
         var all = Objects.All;
         for (var i = 0; i < all.Count; i++)
-            if (all[i].GetComponent<T>() is { } found) return found;
+            if (!all[i].IsDestroyed && all[i].GetComponent<T>() is { } found) return found;
         return null;
     }
 
@@ -64,8 +64,11 @@ public sealed class World
     {
         var found = new List<T>();
         foreach (var obj in Objects.All)
+        {
+            if (obj.IsDestroyed) continue;
             foreach (var c in obj.Components)
                 if (c is T match) found.Add(match);
+        }
         return found.ToArray();
     }
 

@@ -37,6 +37,7 @@ internal sealed class RenderPass
                 case Text t: DrawText(t, screen); break;
             }
         }
+        _world.Resources.FrameDrawn();
         _renderer.EndFrame();
         Array.Clear(_items, 0, _count);
     }
@@ -57,7 +58,7 @@ internal sealed class RenderPass
         HierarchyChanged = false;
         var all = _world.Objects.All;
         for (var i = 0; i < all.Count; i++)
-            if (all[i].transform.parent == null) Visit(all[i]);
+            if (all[i].transform.parent == null && !all[i].IsDestroyed) Visit(all[i]);
     }
 
     private void Visit(GameObject obj)

@@ -95,12 +95,12 @@ public sealed class ResourceStore
 
     /// <summary>
     /// Frees the textures and sounds of sprites and clips that nothing references any more, and asks for one
-    /// collection of unreferenced memory at the end of the frame, unless one was made since the last scene load.
+    /// collection of unreferenced memory as the next frame is shown, unless one was made since the last scene load.
     /// </summary>
     /// <remarks>
-    /// The collection runs in the background, so no frame waits for it; what it finds unreferenced is freed at the end
-    /// of the first frame after it has finished. Requests in between (a scene makes many while it starts) cost only a
-    /// look over the cache.
+    /// The collection runs on a thread of its own while the next frame is being shown (see <see cref="FrameDrawn"/>),
+    /// so no frame waits for it; what it finds unreferenced is freed at the end of the first frame after it has
+    /// finished. Requests in between (a scene makes many while it starts) cost only a look over the cache.
     /// </remarks>
     public void ForcedCollection()
     {
@@ -115,22 +115,30 @@ public sealed class ResourceStore
         foreach (var font in _fonts.Values) font?.MarkUnused();
     }
 
-    /// <summary>The end of a frame: starts a requested collection, or frees what a finished one found unreferenced.</summary>
+    /// <summary>The end of a frame: frees what a finished collection found unreferenced.</summary>
     internal void FrameEnded()
     {
-        if (_sweepAfterCollection >= 0 && GC.CollectionCount(2) > _sweepAfterCollection)
-        {
-            _sweepAfterCollection = -1;
-            SweepAll();
-            // Font atlases are large; one the new scene has not drawn with is made again if it is needed later.
-            foreach (var font in _fonts.Values) font?.FreeUnused(_renderer);
-        }
+        if (_sweepAfterCollection < 0 || GC.CollectionCount(2) <= _sweepAfterCollection) return;
+        _sweepAfterCollection = -1;
+        SweepAll();
+        // Font atlases are large; one the new scene has not drawn with is made again if it is needed later.
+        foreach (var font in _fonts.Values) font?.FreeUnused(_renderer);
+    }
+
+    /// <summary>A frame is drawn and about to be shown: starts a requested collection.</summary>
+    /// <remarks>
+    /// However small the heap, a full collection stops every thread while it runs managed code, for most of a
+    /// millisecond. Started on its own thread just as the frame's thread hands the frame to the renderer, it runs while
+    /// that thread waits on the driver and the screen, which the frame spends anyway.
+    /// </remarks>
+    internal void FrameDrawn()
+    {
         if (!_collectionRequested) return;
         _collectionRequested = false;
         _collectedSinceSceneLoad = true;
         CollectionsStarted++;
         _sweepAfterCollection = GC.CollectionCount(2);
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        Collector.Request();
     }
 
     private void SweepAll()
@@ -181,4 +189,23 @@ public sealed class ResourceStore
     }
 
     private sealed record Cached<T>(WeakReference<T> Ref, int Handle) where T : class;
+
+    /// <summary>Runs requested collections on a thread of its own; one for the process, as there is one heap.</summary>
+    private static class Collector
+    {
+        private static readonly AutoResetEvent Wanted = new(false);
+
+        static Collector() => new Thread(Run) { IsBackground = true, Name = "Collector" }.Start();
+
+        public static void Request() => Wanted.Set();
+
+        private static void Run()
+        {
+            while (true)
+            {
+                Wanted.WaitOne();
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+            }
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.WorkScene;
 
 namespace SyllableSun.Game.Catalogue;
@@ -24,14 +25,30 @@ public sealed partial class GameManager : Behaviour
     public List<int> listSuccessTaskNumbers = new();
     public int[] arraySuccessTaskNumbers = [];
 
+    private readonly EventHandlers<newCards> _destroyOldCards = new();
+    private readonly EventHandlers<Task> _taskSuccess = new();
+    private readonly EventHandlers<Anim> _animationStart = new();
+
     /// <summary>Remove every card that is not placed.</summary>
-    public event newCards? DestroyOldCards;
+    public event newCards? DestroyOldCards
+    {
+        add => _destroyOldCards.Add(value);
+        remove => _destroyOldCards.Remove(value);
+    }
 
     /// <summary>The task word is complete.</summary>
-    public event Task? TaskSuccess;
+    public event Task? TaskSuccess
+    {
+        add => _taskSuccess.Add(value);
+        remove => _taskSuccess.Remove(value);
+    }
 
     /// <summary>The reward picture animation may start.</summary>
-    public event Anim? AnimationStart;
+    public event Anim? AnimationStart
+    {
+        add => _animationStart.Add(value);
+        remove => _animationStart.Remove(value);
+    }
 
     protected override void Awake()
     {
@@ -51,7 +68,7 @@ public sealed partial class GameManager : Behaviour
 
     public void SetEventTaskSuccess()
     {
-        TaskSuccess?.Invoke();
+        foreach (var handler in _taskSuccess.Current) handler();
         countSuccess += 1;
         listSuccessTaskNumbers.Add(taskNumber);
         arraySuccessTaskNumbers = listSuccessTaskNumbers.ToArray();
@@ -62,7 +79,7 @@ public sealed partial class GameManager : Behaviour
     {
         SoundGood();
         FindObjectOfType<ButtonNext>()?.ShowButtonNext();
-        AnimationStart?.Invoke();
+        foreach (var handler in _animationStart.Current) handler();
     }
 
     public void SetSoundsGood()

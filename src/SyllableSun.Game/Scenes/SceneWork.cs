@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Kit;
+using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Rewards;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.WorkScene;
@@ -23,6 +26,27 @@ public static class SceneWork
     private const int AnimationOrder = -3;
     private const int FieldOrder = -2;
     private const int SunPictOrder = -2;
+
+    // What the scene and the first deal are built from, beyond what the title and the grid use.
+    private static readonly Type[] BuiltFrom =
+    [
+        typeof(SunRays), typeof(SunBgr), typeof(ShowAnimation), typeof(SunPict), typeof(Glide), typeof(GlideEnd),
+        typeof(TargetField), typeof(LaterField), typeof(FieldPartOne), typeof(FieldPartTwo), typeof(FieldPartThree),
+        typeof(ButtonNext), typeof(ButtonUp), typeof(WorkLayout), typeof(Card), typeof(CardText), typeof(BoxCollider),
+        typeof(GameManager.Task), typeof(GameManager.Anim), typeof(GameManager.newCards), typeof(List<Sprite>),
+        typeof(Func<ButtonNext, Action>), typeof(Func<ButtonUp, Action>), typeof(Vector3?),
+    ];
+
+    /// <summary>
+    /// Loads the types the scene is built from ahead of its first visit, on the calling thread. The runtime loads
+    /// each type when it is first used, some tens of microseconds apiece: on entering the scene from the grid that
+    /// took most of a millisecond.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2059", Justification = "The game itself uses every one of these types.")]
+    public static void Prepare()
+    {
+        foreach (var type in BuiltFrom) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+    }
 
     public static void Build(World world)
     {

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
+using SyllableSun.Game.Scenes;
 
 namespace SyllableSun.Game.WordGrid;
 
@@ -34,6 +36,18 @@ public sealed class GeneratorPre : Behaviour
         sprPreEmpty = Resources.LoadSprite(ContentPaths.PreEmpty);
         preArray = new GameObject?[TileCount];
         Generate();
+        StartCoroutine(PrepareWordScene());
+    }
+
+    private static int _wordScenePrepared;
+
+    // A tap on a tile opens the word scene: once a run, after the grid's first frame is shown, its types are loaded
+    // on a thread of its own while the child looks for a word.
+    private static IEnumerator PrepareWordScene()
+    {
+        yield return null;
+        if (Interlocked.Exchange(ref _wordScenePrepared, 1) != 0) yield break;
+        new Thread(SceneWork.Prepare) { IsBackground = true, Name = "Word scene", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     /// <summary>Makes all 64 tiles, in table order.</summary>

@@ -32,7 +32,8 @@ public sealed partial class GameManager
     /// <summary>Clears the loose cards of the previous deal; placed cards stay.</summary>
     public void CardsClean()
     {
-        if (FindObjectOfType<Card>() != null) DestroyOldCards?.Invoke();
+        if (FindObjectOfType<Card>() == null) return;
+        foreach (var handler in _destroyOldCards.Current) handler();
     }
 
     // The right syllable is always candidate 0; the shuffle decides where it lands.
