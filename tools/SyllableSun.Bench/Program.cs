@@ -75,6 +75,9 @@ internal static class Program
     private static void Publish(string project, string output)
     {
         Console.WriteLine($"Publishing {Path.GetFileName(project)} (Release) to {output}");
+        // Publishing again into a folder an earlier publish filled can leave the native window library out of it
+        // (the incremental clean counts it as the earlier build's file), so every run starts from an empty folder.
+        if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
         var p = Process.Start(new ProcessStartInfo("dotnet", ["publish", project, "-c", "Release", "-o", output, "-v", "quiet", "-nologo"])
         {
             RedirectStandardOutput = true,
