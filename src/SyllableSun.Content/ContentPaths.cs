@@ -40,7 +40,6 @@ public static class ContentPaths
     public const string ButtonSlogi = SpritesFolder + "/sprButtonSlogi";
     public const string ButtonMoreGames = SpritesFolder + "/sprButtonMoreGames";
     public const string ButtonStore = SpritesFolder + "/sprButtonStore";
-    public const string ButtonRestart = SpritesFolder + "/sprButtonRestart";
     public const string Dialog = SpritesFolder + "/sprDialog";
     public const string DialogYes = SpritesFolder + "/sprBtnYes";
     public const string DialogNo = SpritesFolder + "/sprBtnNo";

@@ -31,7 +31,6 @@ public static class SpriteSizes
     public static readonly SpriteSize ButtonSlogi = new(ContentPaths.ButtonSlogi, 170, 170);
     public static readonly SpriteSize ButtonMoreGames = new(ContentPaths.ButtonMoreGames, 110, 110);
     public static readonly SpriteSize ButtonStore = new(ContentPaths.ButtonStore, 110, 110);
-    public static readonly SpriteSize ButtonRestart = new(ContentPaths.ButtonRestart, 120, 120);
     public static readonly SpriteSize Dialog = new(ContentPaths.Dialog, 720, 380);
 
     /// <summary>The close question's answers: yes is small and plain, no is the big, inviting one.</summary>
@@ -56,7 +55,7 @@ public static class SpriteSizes
     public static readonly IReadOnlyList<SpriteSize> All =
     [
         Card, Field, FieldSlog, CardCheck, PreEmpty, PreSuccess, Sun, SunSmile, SunRays,
-        ButtonNext, ButtonBack, ButtonStart, ButtonSlogi, ButtonMoreGames, ButtonStore, ButtonRestart,
+        ButtonNext, ButtonBack, ButtonStart, ButtonSlogi, ButtonMoreGames, ButtonStore,
         Dialog, DialogYes, DialogNo, Dim, HoldDot,
         BackgroundStart, BackgroundPre, BackgroundWork, BackgroundCheck, BackgroundSlog,
         Icon,

@@ -32,7 +32,6 @@ public static class Sprites
             (SpriteSizes.ButtonSlogi, SlogiButton),
             (SpriteSizes.ButtonMoreGames, (c, w, h) => RoundButton(c, w, h, new(236, 100, 160), Gamepad(w))),
             (SpriteSizes.ButtonStore, (c, w, h) => RoundButton(c, w, h, new(90, 120, 230), Star(w / 2f, h / 2f, w * 0.3f, w * 0.13f), new SKColor(255, 214, 64))),
-            (SpriteSizes.ButtonRestart, (c, w, h) => RoundButton(c, w, h, new(38, 176, 162), Restart(w), strokeIcon: true)),
             (SpriteSizes.Dialog, Dialog),
             (SpriteSizes.DialogYes, PlainPill),
             (SpriteSizes.DialogNo, (c, w, h) => Pill(c, w, h, new(92, 194, 106))),
@@ -267,7 +266,7 @@ public static class Sprites
         }
     }
 
-    private static void RoundButton(SKCanvas c, int w, int h, SKColor colour, SKPath icon, SKColor? iconColour = null, bool strokeIcon = false)
+    private static void RoundButton(SKCanvas c, int w, int h, SKColor colour, SKPath icon, SKColor? iconColour = null)
     {
         float cx = w / 2f, cy = h / 2f - 2, rad = w / 2f - Math.Max(5, w * 0.05f);
         using (var sh = Fill(Shadow))
@@ -284,21 +283,10 @@ public static class Sprites
         var ink = iconColour ?? SKColors.White;
         var iconShadow = new SKPath(icon);
         iconShadow.Offset(0, w * 0.015f);
-        if (strokeIcon)
-        {
-            using var s = Stroke(Darker(colour, 0.35f).WithAlpha(90), w * 0.09f);
-            c.DrawPath(iconShadow, s);
-            using var p = Stroke(ink, w * 0.09f);
-            c.DrawPath(icon, p);
-            DrawRestartHead(c, w, ink);
-        }
-        else
-        {
-            using var s = Fill(Darker(colour, 0.35f).WithAlpha(90));
-            c.DrawPath(iconShadow, s);
-            using var p = Fill(ink);
-            c.DrawPath(icon, p);
-        }
+        using var s = Fill(Darker(colour, 0.35f).WithAlpha(90));
+        c.DrawPath(iconShadow, s);
+        using var p = Fill(ink);
+        c.DrawPath(icon, p);
         icon.Dispose();
     }
 
@@ -365,29 +353,6 @@ public static class Sprites
         }
         p.Close();
         return Rounded(p, outer * 0.08f);
-    }
-
-    private static SKPath Restart(int w)
-    {
-        var p = new SKPath();
-        float r = w * 0.22f;
-        p.AddArc(new SKRect(w / 2f - r, w / 2f - 2 - r, w / 2f + r, w / 2f - 2 + r), -60, 290);
-        return p;
-    }
-
-    private static void DrawRestartHead(SKCanvas c, int w, SKColor ink)
-    {
-        float r = w * 0.22f, cx = w / 2f, cy = w / 2f - 2;
-        float a = -60 * MathF.PI / 180;
-        var tip = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-        using var head = new SKPath();
-        head.MoveTo(tip.X + w * 0.13f, tip.Y - w * 0.02f);
-        head.LineTo(tip.X - w * 0.06f, tip.Y - w * 0.12f);
-        head.LineTo(tip.X - w * 0.02f, tip.Y + w * 0.1f);
-        head.Close();
-        using var p = Fill(ink);
-        using var rounded = Rounded(new SKPath(head), w * 0.02f);
-        c.DrawPath(rounded, p);
     }
 
     private static void SlogiButton(SKCanvas c, int w, int h)
