@@ -21,6 +21,11 @@ public class FrameLoopTests
         game.Game.countSuccess = 4;
         game.World.Scenes.LoadScene(scene);
         game.Step(120);
+        // The collection that the scene load asked for runs on a thread of its own and is followed by a sweep of the
+        // store at the end of a frame; a slow machine can finish it at any time. Finish it here and let the sweep
+        // run, so that the measured frames are the scene's steady ones.
+        GC.Collect();
+        game.Step(1);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         game.Step(120);

@@ -47,7 +47,7 @@ public sealed class AudioClip
 public sealed class Font
 {
     private readonly Dictionary<int, FaceEntry> _faces = new();
-    private List<int>? _unused;
+    private readonly List<int> _unused = [];
 
     internal Font(string path, string? regularFile, string? boldFile)
     {
@@ -86,8 +86,7 @@ public sealed class Font
     internal void FreeUnused(IRenderer renderer)
     {
         foreach (var (key, face) in _faces)
-            if (!face.Used) (_unused ??= new()).Add(key);
-        if (_unused == null) return;
+            if (!face.Used) _unused.Add(key);
         foreach (var key in _unused)
         {
             if (_faces.Remove(key, out var face) && face.Handle >= 0) renderer.UnloadFontFace(face.Handle);

@@ -21,12 +21,18 @@ public sealed class ResourceStore
     private bool _collectionRequested;
     private bool _collectedSinceSceneLoad;
     private int _sweepAfterCollection = -1;
+    // Made once: the sweep runs at the end of a frame, which allocates nothing.
+    private readonly Action<int> _unloadTexture;
+    private readonly Action<int> _unloadClip;
+    private readonly List<string> _dead = [];
 
     internal ResourceStore(string root, IRenderer renderer, IAudioDevice audio)
     {
         _root = Path.GetFullPath(root);
         _renderer = renderer;
         _audio = audio;
+        _unloadTexture = renderer.UnloadTexture;
+        _unloadClip = audio.UnloadClip;
     }
 
     public string Root => _root;
@@ -55,7 +61,7 @@ public sealed class ResourceStore
     public Sprite? LoadSprite(string path)
     {
         if (_sprites.TryGetValue(path, out var entry) && entry.Ref.TryGetTarget(out var live)) return live;
-        if (entry != null) Release(entry, _renderer.UnloadTexture, _sprites, path);
+        if (entry != null) Release(entry, _unloadTexture, _sprites, path);
 
         var file = Resolve(path, ".png");
         if (file == null) return null;
@@ -69,7 +75,7 @@ public sealed class ResourceStore
     public AudioClip? LoadClip(string path)
     {
         if (_clips.TryGetValue(path, out var entry) && entry.Ref.TryGetTarget(out var live)) return live;
-        if (entry != null) Release(entry, _audio.UnloadClip, _clips, path);
+        if (entry != null) Release(entry, _unloadClip, _clips, path);
 
         var file = Resolve(path, ".ogg", ".wav");
         if (file == null) return null;
@@ -143,17 +149,16 @@ public sealed class ResourceStore
 
     private void SweepAll()
     {
-        Sweep(_sprites, _renderer.UnloadTexture);
-        Sweep(_clips, _audio.UnloadClip);
+        Sweep(_sprites, _unloadTexture);
+        Sweep(_clips, _unloadClip);
     }
 
-    private static void Sweep<T>(Dictionary<string, Cached<T>> cache, Action<int> unload) where T : class
+    private void Sweep<T>(Dictionary<string, Cached<T>> cache, Action<int> unload) where T : class
     {
-        List<string>? dead = null;
         foreach (var (path, entry) in cache)
-            if (!entry.Ref.TryGetTarget(out _)) (dead ??= new()).Add(path);
-        if (dead == null) return;
-        foreach (var path in dead) Release(cache[path], unload, cache, path);
+            if (!entry.Ref.TryGetTarget(out _)) _dead.Add(path);
+        foreach (var path in _dead) Release(cache[path], unload, cache, path);
+        _dead.Clear();
     }
 
     private static void Release<T>(Cached<T> entry, Action<int> unload, Dictionary<string, Cached<T>> cache, string path)
