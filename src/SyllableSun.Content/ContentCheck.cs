@@ -44,18 +44,16 @@ public static class ContentCheck
         Need(new Job(ContentPaths.Font, Kind.Font, "no text can be shown"));
         Need(new Job(ContentPaths.FontBold, Kind.Font, "the regular face is used instead"));
 
-        for (var task = 1; task <= WordLayout.WordCount; task++)
+        foreach (var record in words.Records)
         {
-            var start = WordLayout.RecordStart(task);
-            var word = words.Elements[start + WordLayout.Word];
-            if (word.Length == 0) continue;
+            if (record == null) continue;
+            var (task, word, sound) = (record.TaskNumber, record.Word, record.SoundName);
             var use = $"word {task} {word} plays without it";
-            var sound = words.Elements[start + WordLayout.SoundName];
             Need(new Job(ContentPaths.SsWord(sound), Kind.Sound, use));
             Need(new Job(ContentPaths.SoundWord(sound), Kind.Sound, use));
             Need(new Job(ContentPaths.NsWord(sound), Kind.Sound, use));
-            for (var f = 0; f < WordLayout.FieldsOf(task); f++)
-                Need(new Job(ContentPaths.SoundSlog(words.Elements[start + WordLayout.SyllableSound(f)]), Kind.Sound, use));
+            foreach (var syllable in record.SyllableSounds)
+                Need(new Job(ContentPaths.SoundSlog(syllable), Kind.Sound, use));
             Frames(root, task, $"word {task} {word} shows no picture", Need);
             Need(new Job(ContentPaths.Thumbnail(task), Kind.Sprite, $"word {task} {word} shows no picture on its tile", ThumbnailSize));
         }

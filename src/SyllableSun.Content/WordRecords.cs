@@ -4,11 +4,18 @@ namespace SyllableSun.Content;
 
 /// <summary>The word table read as the game plays it, with what was wrong in it.</summary>
 /// <param name="Elements">The table in the layout of <see cref="WordLayout"/>: every record at its own place, a left-out record all empty.</param>
-/// <param name="SoundRecords">How many of the 64 records were sound.</param>
-public sealed record WordTableRead(string[] Elements, int SoundRecords, IReadOnlyList<ContentProblem> Problems)
+/// <param name="Records">The 64 records by task number less one; a left-out record is null.</param>
+/// <param name="Problems">What was wrong in the table, line by line.</param>
+public sealed record WordTableRead(string[] Elements, WordRecord?[] Records, IReadOnlyList<ContentProblem> Problems)
 {
+    /// <summary>How many of the 64 records were sound.</summary>
+    public int SoundRecords => Records.Count(r => r != null);
+
     /// <summary>No word can be played.</summary>
     public bool Unusable => SoundRecords == 0;
+
+    /// <summary>The record of task <paramref name="task"/> (1 to 64), or null when it was left out or there is no such task.</summary>
+    public WordRecord? Record(int task) => task >= 1 && task <= Records.Length ? Records[task - 1] : null;
 }
 
 /// <summary>
@@ -26,6 +33,7 @@ public static class WordRecords
     {
         var elements = new string[WordLayout.ElementCount];
         Array.Fill(elements, "");
+        var records = new WordRecord?[WordLayout.WordCount];
         var problems = new List<ContentProblem>();
         if (text == null) return Fail("missing or unreadable");
         if (text.Length > 0 && text[0] == ByteOrderMark)
@@ -42,7 +50,6 @@ public static class WordRecords
         if (lines.Any(l => l.EndsWith('\r')))
             problems.Add(new ContentProblem(File, "", "lines end in carriage return and line feed; read as line feeds"));
 
-        var sound = 0;
         for (var task = 1; task <= Math.Min(count, WordLayout.WordCount); task++)
         {
             var parts = lines[task - 1].TrimEnd('\r').Split(',');
@@ -54,7 +61,7 @@ public static class WordRecords
                 continue;
             }
             parts.CopyTo(elements, WordLayout.RecordStart(task));
-            sound++;
+            records[task - 1] = WordRecord.At(elements, task);
         }
 
         if (count < WordLayout.WordCount)
@@ -64,11 +71,11 @@ public static class WordRecords
             problems.Add(new ContentProblem(File, Line(WordLayout.WordCount + 1),
                 $"{count - WordLayout.WordCount} lines after the last record are not read"));
 
-        AddPlayedProblems(elements, problems);
-        return new WordTableRead(elements, sound, problems);
+        AddPlayedProblems(records, problems);
+        return new WordTableRead(elements, records, problems);
 
         WordTableRead Fail(string what) =>
-            new(elements, 0, [.. problems, new ContentProblem(File, "", what)]);
+            new(elements, records, [.. problems, new ContentProblem(File, "", what)]);
     }
 
     /// <summary>The first way the record breaks the layout, or null when it follows it.</summary>
@@ -91,19 +98,14 @@ public static class WordRecords
     }
 
     // Faults the game plays through: the word still plays, but not quite as meant.
-    private static void AddPlayedProblems(string[] elements, List<ContentProblem> problems)
+    private static void AddPlayedProblems(WordRecord?[] records, List<ContentProblem> problems)
     {
-        for (var task = 1; task <= WordLayout.WordCount; task++)
+        foreach (var record in records)
         {
-            var start = WordLayout.RecordStart(task);
-            var word = elements[start + WordLayout.Word];
-            if (word.Length == 0) continue;
-            var fields = WordLayout.FieldsOf(task);
-            var right = string.Concat(Enumerable.Range(0, fields).Select(f => elements[start + WordLayout.Candidates(fields, f)]));
-            if (right != word) problems.Add(new ContentProblem(File, Line(task), $"the right cards spell {right}, not the word {word}"));
-            var last = Array.LastIndexOf(elements, word);
-            if (last != start)
-                problems.Add(new ContentProblem(File, Line(task), $"the word {word} also stands elsewhere in the table, so the game finds the wrong record"));
+            if (record == null) continue;
+            var right = string.Concat(Enumerable.Range(0, record.Syllables).Select(record.RightCard));
+            if (right != record.Word)
+                problems.Add(new ContentProblem(File, Line(record.TaskNumber), $"the right cards spell {right}, not the word {record.Word}"));
         }
     }
 

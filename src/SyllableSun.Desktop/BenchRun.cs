@@ -44,6 +44,9 @@ internal sealed class BenchRun
     private double _steadyAllocation;
     private long _fontBefore;
     private World? _world;
+
+    /// <summary>The run of the game the road drives; set as the world is made.</summary>
+    public GameRun? Run { get; set; }
     private int _step;
     private int _frame;
     private long _frameStart;
@@ -152,8 +155,7 @@ internal sealed class BenchRun
 
     private void Go(string scene)
     {
-        if (GameManager.instanse?.GetComponent<GameManager>() is { } game &&
-            TaskManager.instanse?.GetComponent<TaskManager>() is { } tasks)
+        if (Run is { Game: { } game, Tasks: { } tasks })
         {
             var word = _step == 3 ? 2 : 1;
             game.taskNumber = word;

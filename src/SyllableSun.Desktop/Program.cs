@@ -94,7 +94,8 @@ public static class Program
             var backend = new Backend(renderer, audio, new RaylibInput(), platform);
             if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
             var world = new World(backend, content, Layout.CanvasSize);
-            SyllableSunGame.Register(world);
+            var run = SyllableSunGame.Register(world);
+            if (bench != null) bench.Run = run;
             SyllableSunGame.Open(world);
             world.StartObjects();
             bench?.Mark("world");

@@ -10,13 +10,16 @@ public static class SyllableSunGame
     public const string Title = "Солнышко-слоги";
     public const string FirstScene = SceneNames.Start;
 
-    public static void Register(World world)
+    /// <summary>Registers the scenes of a new run of the game in the world; the run's analytics come from the factory given.</summary>
+    public static GameRun Register(World world, Func<IAnalyticsService>? analytics = null)
     {
-        world.Scenes.Register(SceneNames.Start, SceneStart.Build);
-        world.Scenes.Register(SceneNames.Pre, ScenePre.Build);
-        world.Scenes.Register(SceneNames.Work, SceneWork.Build);
-        world.Scenes.Register(SceneNames.Check, SceneCheck.Build);
+        var run = new GameRun(world, analytics ?? (static () => new LocalAnalytics()));
+        world.Scenes.Register(SceneNames.Start, w => SceneStart.Build(w, run));
+        world.Scenes.Register(SceneNames.Pre, w => ScenePre.Build(w, run));
+        world.Scenes.Register(SceneNames.Work, w => SceneWork.Build(w, run));
+        world.Scenes.Register(SceneNames.Check, w => SceneCheck.Build(w, run));
         world.Scenes.Register(SceneNames.Slog, SceneSlog.Build);
+        return run;
     }
 
     /// <summary>

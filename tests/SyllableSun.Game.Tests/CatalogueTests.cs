@@ -11,9 +11,9 @@ public class CatalogueTests
         using var game = new GameHarness();
         game.Launch();
         var tasks = game.Tasks;
-        Assert.Equal(544 + 32 * 23 + 1, tasks.allWords.Length);
-        Assert.Equal(tasks.allWords[0], tasks.listWordsTwoSlogs[0]);
-        Assert.Equal(tasks.allWords[544], tasks.listWordsThreeSlogs[0]);
+        Assert.Equal(64, tasks.Table.SoundRecords);
+        Assert.Equal(game.Content.Word(1), tasks.listWordsTwoSlogs[0]);
+        Assert.Equal(game.Content.Word(33), tasks.listWordsThreeSlogs[0]);
         Assert.Equal(game.Content.Word(64), tasks.listWordsThreeSlogs[31]);
         Assert.Equal(1, game.Game.taskNumber);
     }
@@ -29,7 +29,7 @@ public class CatalogueTests
         var fixture = game.Content;
         var fields = fixture.Syllables(task).Length;
 
-        Assert.Equal(task, tasks.taskNumber);
+        Assert.Equal(task, tasks.task?.TaskNumber);
         Assert.Equal(fields, tasks.numFields);
         Assert.Equal(fixture.WordSound(task), tasks.taskWordPath);
         Assert.Equal(fixture.SyllableSounds(task)[0], tasks.taskPartOne);
@@ -37,19 +37,19 @@ public class CatalogueTests
         Assert.Equal(fixture.Candidates(task, 0), tasks.partOne);
         Assert.Equal(fixture.Candidates(task, 1), tasks.partTwo);
         if (fields == 3) Assert.Equal(fixture.Candidates(task, 2), tasks.partThree);
-        else Assert.Equal(fixture.Candidates(task, 0)[0], tasks.taskPartThree);
+        else Assert.Equal("", tasks.taskPartThree);
         Assert.Contains(game.Sounds, s => s.Path == "Content/Sound/SsWord/snd_ss_" + fixture.WordSound(task) && s.OneShot);
     }
 
     [Fact]
-    public void TaskMaker_WithAnUnknownWordKeepsThePreviousParse()
+    public void TaskMaker_WithATaskTheTableLacksKeepsThePreviousParse()
     {
         using var game = new GameHarness();
         game.OpenWork(3);
         var before = game.Tasks.partOne;
-        game.Tasks.TaskMaker("НЕТТАКОГО");
+        game.Tasks.TaskMaker(65, []);
         Assert.Same(before, game.Tasks.partOne);
-        Assert.Equal(3, game.Tasks.taskNumber);
+        Assert.Equal(3, game.Tasks.task?.TaskNumber);
     }
 
     [Theory]

@@ -138,7 +138,7 @@ public class CheckQuestAnswerTests
         game.Step();
 
         Assert.Equal(game.Content.Word(42), game.Game.taskWord);
-        Assert.Equal(42, game.Tasks.taskNumber);
+        Assert.Equal(42, game.Game.taskNumber);
         Assert.Equal(0, game.Game.countSuccess);
         Assert.Empty(game.Game.listQuest);
     }
@@ -153,7 +153,7 @@ public class CheckQuestAnswerTests
         game.StepUntil(() => game.ActiveScene == SceneNames.Work, limit: 400);
 
         Assert.Equal(game.Content.Word(20), game.Game.taskWord);
-        Assert.Equal(20, game.Tasks.taskNumber);
+        Assert.Equal(20, game.Game.taskNumber);
         Assert.Contains(game.Sounds, s => s.Path == ContentPaths.SsWord(game.Content.WordSound(20)));
     }
 }

@@ -21,7 +21,7 @@ public class CheckQuestBuilderTests
         Assert.Equal(SceneNames.Check, game.ActiveScene);
         var four = done.Select(game.Content.Word).ToArray();
         var tasks = game.Tasks;
-        Assert.Contains(tasks.questionWord, four);
+        Assert.Contains(game.Find<Quest>()!.questionWord, four);
 
         var answers = game.Answers();
         Assert.Equal(Grid, answers.Select(b => Flat(b.transform.position)).Order(PositionOrder.Instance).ToArray());
@@ -29,7 +29,7 @@ public class CheckQuestBuilderTests
         foreach (var word in four) Assert.True(words.Remove(word), word + " is missing");
         Assert.Equal(2, words.Count);
         var drawable = tasks.listWordsThreeSlogs.Take(31)
-            .Select((w, k) => w == tasks.questionWord ? tasks.listWordsTwoSlogs[k] : w).ToArray();
+            .Select((w, k) => w == game.Find<Quest>()!.questionWord ? tasks.listWordsTwoSlogs[k] : w).ToArray();
         Assert.All(words, w => Assert.Contains(w, drawable));
     }
 
@@ -103,7 +103,7 @@ public class CheckQuestBuilderTests
         var mixer = new ScriptedRandom(swaps);
         game.OpenQuest(12, completed, words, mixer);
 
-        Assert.Equal(game.Content.Word(question), game.Tasks.questionWord);
+        Assert.Equal(game.Content.Word(question), game.Find<Quest>()!.questionWord);
         var placed = Grid.Select(p => game.AnswerAt(p.X, p.Y).myWord).ToArray();
         Assert.Equal(expected.Select(game.Content.Word), placed);
 
@@ -142,15 +142,15 @@ public class CheckQuestBuilderTests
         if (alsoStartsTask > 0)
         {
             // The word's text also heads a later three-syllable record.
-            var table = (string[])game.Tasks.allWords.Clone();
-            table[WordLayout.ThreeSyllableStart + (alsoStartsTask - 33) * WordLayout.ThreeSyllableStride] = word;
-            game.Tasks.allWords = table;
+            var records = game.Tasks.Table.Records;
+            records[alsoStartsTask - 1] = records[alsoStartsTask - 1]! with { Word = word };
         }
         game.OpenQuest(12, [word, "А", "Б", "В"], new ScriptedRandom(0, 0, 0), new ScriptedRandom(5, 4, 3, 2, 1));
 
-        Assert.Equal(soundName, game.Tasks.pathNSWord);
+        var quest = game.Find<Quest>()!;
+        Assert.Equal(soundName, quest.pathNSWord);
         var clip = soundName == ContentPaths.MissingSoundName ? null : ContentPaths.NsWord(soundName);
-        Assert.Equal(clip, game.Tasks.sndNsWord?.Path);
+        Assert.Equal(clip, quest.sndNsWord?.Path);
         Assert.Equal(clip == null ? 0 : 1, game.Sounds.Count(s => s.Path.StartsWith(ContentPaths.NsWordPrefix)));
     }
 

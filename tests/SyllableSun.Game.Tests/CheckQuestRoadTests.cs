@@ -1,3 +1,4 @@
+using SyllableSun.Game.CheckQuest;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WorkScene;
 
@@ -20,13 +21,13 @@ public class CheckQuestRoadTests
             game.Step(3);
         }
         Assert.Equal(SceneNames.Check, game.ActiveScene);
-        Assert.Contains(game.Tasks.questionWord, new[] { 30, 31, 32, 33 }.Select(game.Content.Word));
+        Assert.Contains(game.Find<Quest>()!.questionWord, new[] { 30, 31, 32, 33 }.Select(game.Content.Word));
         Assert.Equal(new[] { 30, 31, 32, 33 }.Select(game.Content.Word), game.Game.listQuest);
 
         game.Press(game.RightAnswer());
         game.StepUntil(() => game.ActiveScene == SceneNames.Work, 400);
         game.Step(3);
-        Assert.Equal(34, game.Tasks.taskNumber);
+        Assert.Equal(34, game.Game.taskNumber);
         Assert.NotEmpty(game.Cards(1));
         Assert.Equal(0, game.Game.countSuccess);
         game.CompleteWord();

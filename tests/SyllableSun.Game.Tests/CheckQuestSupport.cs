@@ -78,10 +78,10 @@ public static class CheckQuestPlay
         game.Answers().Single(b => b.transform.position == new Vector3(x, y, 0));
 
     public static ButtonQuest RightAnswer(this GameHarness game) =>
-        game.Answers().First(b => b.myWord == game.Tasks.questionWord);
+        game.Answers().First(b => b.myWord == game.Find<Quest>()!.questionWord);
 
     public static ButtonQuest WrongAnswer(this GameHarness game) =>
-        game.Answers().First(b => b.myWord != game.Tasks.questionWord);
+        game.Answers().First(b => b.myWord != game.Find<Quest>()!.questionWord);
 
     public static Text Label(this ButtonQuest button) => button.GetComponentInChildren<Text>()!;
 

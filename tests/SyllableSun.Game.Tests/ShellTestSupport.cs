@@ -96,22 +96,15 @@ internal sealed class FakeAnalytics(AnalyticsStatus status) : IAnalyticsService
     }
 }
 
-/// <summary>Puts a stand-in analytics service in place for one test and restores the game's own afterwards.</summary>
-internal sealed class AnalyticsSeam : IDisposable
+/// <summary>Hands a run a stand-in analytics service and counts how often the start-up asked for one.</summary>
+internal sealed class AnalyticsSeam(IAnalyticsService service)
 {
-    private readonly Func<IAnalyticsService> _previous = AnalyticsInit.ServiceFactory;
-
-    public AnalyticsSeam(IAnalyticsService service)
-    {
-        AnalyticsInit.ServiceFactory = () =>
-        {
-            Made++;
-            return service;
-        };
-    }
-
     /// <summary>How many services the start-up asked for.</summary>
     public int Made { get; private set; }
 
-    public void Dispose() => AnalyticsInit.ServiceFactory = _previous;
+    public IAnalyticsService Make()
+    {
+        Made++;
+        return service;
+    }
 }

@@ -366,8 +366,8 @@ public class ShellTests
     public void Analytics_StartsOncePerRunAndSwitchesCollectionOnWhateverTheStatus(AnalyticsStatus status, int errorLines)
     {
         var service = new FakeAnalytics(status);
-        using var seam = new AnalyticsSeam(service);
-        using var game = new GameHarness();
+        var seam = new AnalyticsSeam(service);
+        using var game = new GameHarness(analytics: seam.Make);
         game.Launch();
 
         ShellTestSupport.WaitFor(() => service.CollectionOn, "collection to be switched on");

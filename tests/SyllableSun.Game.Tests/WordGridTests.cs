@@ -8,13 +8,13 @@ namespace SyllableSun.Game.Tests;
 public class WordGridTests
 {
     [Theory]
-    [InlineData(1, -6210, 300, 0)]
-    [InlineData(2, -5810, 300, 17)]
-    [InlineData(32, 6190, 300, 527)]
-    [InlineData(33, -6210, 10, 544)]
-    [InlineData(34, -5810, 10, 567)]
-    [InlineData(64, 6190, 10, 1257)]
-    public void Grid_PlacesEachTileAndShowsItsWordAndPicture(int number, float x, float y, int wordElement)
+    [InlineData(1, -6210, 300)]
+    [InlineData(2, -5810, 300)]
+    [InlineData(32, 6190, 300)]
+    [InlineData(33, -6210, 10)]
+    [InlineData(34, -5810, 10)]
+    [InlineData(64, 6190, 10)]
+    public void Grid_PlacesEachTileAndShowsItsWordAndPicture(int number, float x, float y)
     {
         using var game = new GameHarness();
         game.OpenGrid();
@@ -27,7 +27,6 @@ public class WordGridTests
         Assert.Equal(new Vector2(x, y), ((RectTransform)tile.transform).anchoredPosition);
         Assert.Same(generator.parent, tile.transform.parent);
         Assert.Equal(new Vector2(150, 150), tile.GetComponent<BoxCollider2D>()!.size);
-        Assert.Equal(game.Tasks.allWords[wordElement], tile.preTaskWord);
         Assert.Equal(game.Content.Word(number), tile.preTaskWord);
 
         var pict = tile.transform.Children.Single(c => c.gameObject.name == "preTaskPict");
@@ -333,7 +332,7 @@ public class WordGridRoadTests
         game.Tap(game.Tile(37).WorldOf());
         Assert.Equal(SceneNames.Work, game.ActiveScene);
         game.Step(2);
-        Assert.Equal(37, game.Tasks.taskNumber);
+        Assert.Equal(37, game.Game.taskNumber);
         game.CompleteWord();
         game.Step(5);
         Assert.Equal([37], game.Game.arraySuccessTaskNumbers);

@@ -47,9 +47,9 @@ public class WorkSceneTests
         var counts = new Dictionary<float, int>();
         for (var deal = 0; deal < 2000; deal++)
         {
-            game.Game.MixCardsPositions();
-            Assert.Equal(CardPlaces.OrderBy(p => p.X), game.Game.cardPositions.OrderBy(p => p.X));
-            var x = game.Game.cardPositions[0].X;
+            game.Find<CardDealer>()!.MixCardsPositions();
+            Assert.Equal(CardPlaces.OrderBy(p => p.X), game.Find<CardDealer>()!.cardPositions.OrderBy(p => p.X));
+            var x = game.Find<CardDealer>()!.cardPositions[0].X;
             counts[x] = counts.GetValueOrDefault(x) + 1;
         }
         Assert.Equal(5, counts.Count);
@@ -182,8 +182,8 @@ public class WorkSceneTests
             game.Step();
             game.PointerUp(game.FieldCentre(part - 1));
         }
-        game.Game.MixCardsPositions();
-        var dealt = new Vector2(game.Game.cardPositions[0].X, game.Game.cardPositions[0].Y);
+        game.Find<CardDealer>()!.MixCardsPositions();
+        var dealt = new Vector2(game.Find<CardDealer>()!.cardPositions[0].X, game.Find<CardDealer>()!.cardPositions[0].Y);
         var drop = onField ? game.FieldCentre(part) : Vector2.Zero;
         game.PointerDown(dealt, pointerId: 2);
         game.PointerMove(drop, pointerId: 2);
@@ -235,8 +235,8 @@ public class WorkSceneTests
         Card card;
         if (dealtTheFrameBefore)
         {
-            game.Game.MixCardsPositions();
-            var dealt = new Vector2(game.Game.cardPositions[0].X, game.Game.cardPositions[0].Y);
+            game.Find<CardDealer>()!.MixCardsPositions();
+            var dealt = new Vector2(game.Find<CardDealer>()!.cardPositions[0].X, game.Find<CardDealer>()!.cardPositions[0].Y);
             game.PointerDown(edge);
             game.PointerUp(edge);
             game.PointerDown(dealt, pointerId: 2);
@@ -548,7 +548,7 @@ public class WorkSceneTests
         Assert.Equal(SceneNames.Work, game.ActiveScene);
         Assert.Equal(next, game.Game.taskNumber);
         Assert.Equal(game.Content.Word(next), game.Game.taskWord);
-        Assert.Equal(next, game.Tasks.taskNumber);
+        Assert.Equal(next, game.Game.taskNumber);
         Assert.Equal(fields, game.Tasks.numFields);
         Assert.Equal(game.Content.Candidates(next, 0).Order(), game.Cards(1).Select(c => c.slog).Order());
     }

@@ -1,40 +1,28 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Kit;
-using SyllableSun.Game.WorkScene;
 
 namespace SyllableSun.Game.Catalogue;
 
-/// <summary>The player's progress across scenes, the word-building events, praise sounds and card dealing.</summary>
-public sealed partial class GameManager : Behaviour
+/// <summary>The player's progress across scenes, the word-building events and the praise sounds.</summary>
+public sealed class GameManager : Behaviour
 {
-    public delegate void newCards();
     public delegate void Task();
     public delegate void Anim();
 
-    public static GameObject? instanse;
-
+    /// <summary>The current word's number, 1 to 64: the one place the game keeps it.</summary>
     public int taskNumber;
     public string? taskWord;
     public int countSuccess;
     public List<string> listQuest = new();
     public Vector3 scrollPosition;
-    public Vector3[] cardPositions = new Vector3[5];
     public AudioClip?[] soundsGood = new AudioClip?[ContentPaths.PraiseCount];
     public string wordForShow = "";
     public List<int> listSuccessTaskNumbers = new();
     public int[] arraySuccessTaskNumbers = [];
 
-    private readonly EventHandlers<newCards> _destroyOldCards = new();
     private readonly EventHandlers<Task> _taskSuccess = new();
     private readonly EventHandlers<Anim> _animationStart = new();
-
-    /// <summary>Remove every card that is not placed.</summary>
-    public event newCards? DestroyOldCards
-    {
-        add => _destroyOldCards.Add(value);
-        remove => _destroyOldCards.Remove(value);
-    }
 
     /// <summary>The task word is complete.</summary>
     public event Task? TaskSuccess
@@ -52,7 +40,6 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instanse, this)) return;
         taskNumber = 1;
         scrollPosition = Vector3.Zero;
     }
@@ -78,7 +65,6 @@ public sealed partial class GameManager : Behaviour
     public void SetEventAnimationStart()
     {
         SoundGood();
-        FindObjectOfType<ButtonNext>()?.ShowButtonNext();
         foreach (var handler in _animationStart.Current) handler();
     }
 

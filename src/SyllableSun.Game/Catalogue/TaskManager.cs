@@ -3,102 +3,79 @@ using SyllableSun.Game.WorkScene;
 
 namespace SyllableSun.Game.Catalogue;
 
-/// <summary>Owns the table of the 64 task words, parses the current word for each word-building scene and moves on.</summary>
-public sealed partial class TaskManager : Behaviour
+/// <summary>Owns the table of the 64 task words, sets up the word scene's task and moves on to the next word.</summary>
+public sealed class TaskManager : Behaviour
 {
-    public static GameObject? instanse;
+    private static readonly string[] NoCards = new string[WordLayout.CandidatesPerSyllable];
 
-    public int taskNumber;
-    public string taskWordPath = "";
-    public string taskPartOne = "";
-    public string taskPartTwo = "";
-    public string taskPartThree = "";
-    public int numFields;
-    public string[] partOne = new string[5];
-    public string[] partTwo = new string[5];
-    public string[] partThree = new string[5];
-    public string[] allWords = [];
     public GameManager? gameManager;
     public string pathToSsWord = "";
     public string[] listWordsTwoSlogs = new string[WordLayout.WordsPerLength];
     public string[] listWordsThreeSlogs = new string[WordLayout.WordsPerLength];
-    public string questionWord = "";
-    public string pathNSWord = "";
-    public AudioClip? sndNsWord;
+
+    /// <summary>The record of the word being built; a task with no record keeps the one before.</summary>
+    public WordRecord? task;
+
+    private WordTableRead _table = WordRecords.Read(null);
+
+    /// <summary>The table as read: every sound record by its task number.</summary>
+    public WordTableRead Table => _table;
+
+    public int numFields => task?.Syllables ?? 0;
+    public string taskWordPath => task?.SoundName ?? "";
+    public string taskPartOne => SyllableSound(0);
+    public string taskPartTwo => SyllableSound(1);
+    public string taskPartThree => SyllableSound(2);
+    public string[] partOne => Cards(0);
+    public string[] partTwo => Cards(1);
+    public string[] partThree => Cards(2);
+
+    /// <summary>The sound name of syllable <paramref name="part"/> (0-based) of the task, or "" where it has none.</summary>
+    public string SyllableSound(int part) => task != null && part < task.Syllables ? task.SyllableSounds[part] : "";
+
+    /// <summary>The five cards of syllable <paramref name="part"/> (0-based) of the task, the right one first.</summary>
+    public string[] Cards(int part) => task != null && part < task.Syllables ? task.Cards[part] : NoCards;
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instanse, this)) return;
-        taskNumber = 1;
         // Read record by record, so a damaged line loses its own word and no other; the start-up check logs it.
-        allWords = WordRecords.Read(Resources.LoadText(ContentPaths.Words)).Elements;
+        _table = WordRecords.Read(Resources.LoadText(ContentPaths.Words));
         SetlistWords();
         var scenes = Scenes;
         Subscribe(() => scenes.SceneLoaded += OnSceneLoaded, () => scenes.SceneLoaded -= OnSceneLoaded);
     }
 
-    private void OnSceneLoaded(string scene) => SetTask();
+    // Every scene starts with the memory of the one before collected.
+    private void OnSceneLoaded(string scene) => Resources.ForcedCollection();
 
-    // allWords is public and may be replaced, so the view over it is made afresh each time; being a struct, it costs nothing.
-    private WordTable Words => new(allWords);
+    /// <summary>The record of task <paramref name="number"/> (1 to 64), or null when the table left it out.</summary>
+    public WordRecord? Record(int number) => _table.Record(number);
+
+    /// <summary>The word of task <paramref name="number"/>, or "" when the table left it out.</summary>
+    public string WordOf(int number) => Record(number)?.Word ?? "";
 
     public void SetlistWords()
     {
-        var words = Words;
         listWordsTwoSlogs = new string[WordLayout.WordsPerLength];
         listWordsThreeSlogs = new string[WordLayout.WordsPerLength];
         for (var k = 0; k < WordLayout.WordsPerLength; k++)
         {
-            listWordsTwoSlogs[k] = words.WordOf(k + 1);
-            listWordsThreeSlogs[k] = words.WordOf(WordLayout.WordsPerLength + k + 1);
+            listWordsTwoSlogs[k] = WordOf(k + 1);
+            listWordsThreeSlogs[k] = WordOf(WordLayout.WordsPerLength + k + 1);
         }
     }
 
-    /// <summary>Sets up the task of the scene that has just loaded, before its objects start.</summary>
-    public void SetTask()
+    /// <summary>Sets up the word scene's task: the current word's record, its syllables' sounds on the fields, the spoken introduction.</summary>
+    public void SetTask(IReadOnlyList<TargetField> fields)
     {
-        Resources.ForcedCollection();
-        var scene = Scenes.ActiveSceneName;
-        if (scene == SceneNames.Work)
-        {
-            gameManager = FindObjectOfType<GameManager>();
-            TaskMaker(gameManager?.taskWord);
-        }
-        if (scene == SceneNames.Check) QuestMaker();
+        if (gameManager != null) TaskMaker(gameManager.taskNumber, fields);
     }
 
-    /// <summary>
-    /// Parses the record of the word; a word not in the table leaves the previous values in place. Every place the
-    /// word stands is parsed in turn, so the last one wins.
-    /// </summary>
-    public void TaskMaker(string? taskWord)
+    /// <summary>Makes the record of task <paramref name="number"/> current; a task the table left out keeps the previous one.</summary>
+    public void TaskMaker(int number, IReadOnlyList<TargetField> fields)
     {
-        var words = Words;
-        for (var i = words.IndexOf(taskWord); i >= 0; i = words.IndexOf(taskWord, i + 1))
-        {
-            taskNumber = words.TaskNumber(i);
-            numFields = words.FieldCount(i);
-            taskWordPath = words.SoundName(i);
-            taskPartOne = words.SyllableSound(i, 0);
-            taskPartTwo = words.SyllableSound(i, 1);
-            // In a two-syllable record this is the first card of the first syllable; its field stays hidden.
-            taskPartThree = words.SyllableSound(i, 2);
-            if (numFields == 2)
-            {
-                partOne = words.Candidates(i, 2, 0);
-                partTwo = words.Candidates(i, 2, 1);
-            }
-            if (numFields == 3)
-            {
-                partOne = words.Candidates(i, 3, 0);
-                partTwo = words.Candidates(i, 3, 1);
-                partThree = words.Candidates(i, 3, 2);
-            }
-        }
-
-        FindObjectOfType<FieldPartOne>()?.SetTaskSound(taskPartOne);
-        FindObjectOfType<FieldPartTwo>()?.SetTaskSound(taskPartTwo);
-        FindObjectOfType<FieldPartThree>()?.SetTaskSound(taskPartThree);
+        if (Record(number) is { } record) task = record;
+        foreach (var field in fields) field.SetTaskSound(SyllableSound(field.part));
 
         pathToSsWord = ContentPaths.SsWord(taskWordPath);
         var clip = Resources.LoadClip(pathToSsWord);
@@ -112,40 +89,24 @@ public sealed partial class TaskManager : Behaviour
     public void SetNextTask()
     {
         Resources.ForcedCollection();
-        var game = FindObjectOfType<GameManager>();
-        if (game == null) return;
-
-        var nextWord = "zero";
-        var nextNumber = 0;
-        // From the last place of the word, stepped over by the length of the record parsed last.
-        var words = Words;
-        var record = words.LastIndexOf(game.taskWord);
-        if (record >= 0 && numFields is 2 or 3)
+        if (gameManager is not { } game) return;
+        // A word left out of a damaged table has no record; the next one after it that has one follows instead.
+        var next = NextPlayable(game.taskNumber);
+        if (next == null)
         {
-            nextWord = words.NextWord(record, numFields);
-            nextNumber = words.NextTaskNumber(record, numFields);
-            if (nextWord.Length == 0 && !NextPlayable(words, game.taskNumber, ref nextWord, ref nextNumber))
-            {
-                // Every later word was left out of a damaged table: back to the grid, where the sound ones wait.
-                Scenes.LoadScene(SceneNames.Pre);
-                return;
-            }
+            // Every later word was left out: back to the grid, where the sound ones wait.
+            Scenes.LoadScene(SceneNames.Pre);
+            return;
         }
-        game.taskNumber = nextNumber;
-        game.taskWord = nextWord;
+        game.taskNumber = next.TaskNumber;
+        game.taskWord = next.Word;
         Scenes.LoadScene(game.countSuccess == 4 ? SceneNames.Check : SceneNames.Work);
     }
 
-    // A word left out of a damaged table has no record; the next one after it that has one follows instead.
-    private static bool NextPlayable(WordTable words, int task, ref string word, ref int number)
+    private WordRecord? NextPlayable(int after)
     {
-        for (var t = Math.Max(task, 0) + 1; t <= WordLayout.WordCount; t++)
-        {
-            if (words.WordOf(t).Length == 0) continue;
-            word = words.WordOf(t);
-            number = t;
-            return true;
-        }
-        return false;
+        for (var t = Math.Max(after, 0) + 1; t <= WordLayout.WordCount; t++)
+            if (Record(t) is { } record) return record;
+        return null;
     }
 }

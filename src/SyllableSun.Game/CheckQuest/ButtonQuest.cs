@@ -18,7 +18,7 @@ public sealed class ButtonQuest : Behaviour
     public static readonly Color RightLabel = new(255, 235, 4, 255);
 
     public string myWord = "";
-    public TaskManager? taskManager;
+    public Quest? quest;
     public GameManager? gameManager;
     public Color col;
     public bool click;
@@ -29,8 +29,6 @@ public sealed class ButtonQuest : Behaviour
 
     protected override void Start()
     {
-        taskManager = FindObjectOfType<TaskManager>();
-        gameManager = FindObjectOfType<GameManager>();
         col = Tint;
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.color = col;
         Subscribe(() => ExitCheckScene += Exit, () => ExitCheckScene -= Exit);
@@ -56,7 +54,7 @@ public sealed class ButtonQuest : Behaviour
     {
         if (!IsRight()) return;
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.color = Color.White;
-        FindObjectOfType<SunQuest>()?.SetSmile();
+        quest?.sunQuest?.SetSmile();
         gameManager?.SetSoundRight();
         ResetQuestCounters();
     }
@@ -77,7 +75,7 @@ public sealed class ButtonQuest : Behaviour
         if (count == ExitFrame) ExitCheckScene?.Invoke();
     }
 
-    private bool IsRight() => taskManager != null && myWord == taskManager.questionWord;
+    private bool IsRight() => quest != null && myWord == quest.questionWord;
 
     private void ResetQuestCounters()
     {

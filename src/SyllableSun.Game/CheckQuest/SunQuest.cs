@@ -1,5 +1,4 @@
 using SyllableSun.Engine;
-using SyllableSun.Game.Catalogue;
 
 namespace SyllableSun.Game.CheckQuest;
 
@@ -9,14 +8,10 @@ public sealed class SunQuest : Behaviour
     /// <summary>Drawn over everything else of the quest once the child has found the word.</summary>
     public const int SmileSortingOrder = 5;
 
-    public TaskManager? taskManager;
+    public Quest? quest;
     public Sprite? sprSmile;
 
-    protected override void Start()
-    {
-        taskManager = FindObjectOfType<TaskManager>();
-        Sound(taskManager?.sndNsWord);
-    }
+    protected override void Start() => Sound(quest?.sndNsWord);
 
     public void Sound(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
 

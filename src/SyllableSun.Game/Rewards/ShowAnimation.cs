@@ -26,17 +26,11 @@ public sealed class ShowAnimation : Behaviour
     public Sprite? spr;
     public SunPict? sunPict;
 
-    protected override void Awake()
-    {
-        gameManager = FindObjectOfType<GameManager>();
-        if (gameManager is not { } game) return;
-        Subscribe(() => game.AnimationStart += PlayAnimationPict, () => game.AnimationStart -= PlayAnimationPict);
-    }
-
     protected override void Start()
     {
+        if (gameManager is { } game)
+            Subscribe(() => game.AnimationStart += PlayAnimationPict, () => game.AnimationStart -= PlayAnimationPict);
         SetPictAnimation();
-        sunPict = FindObjectOfType<SunPict>();
     }
 
     /// <summary>Loads the current task's frames, frame 0 first, stopping at the first one missing.</summary>

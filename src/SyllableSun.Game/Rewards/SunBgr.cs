@@ -29,8 +29,6 @@ public sealed class SunBgr : Behaviour
     public GameManager? gameManager;
     public Sprite? sprSmile;
 
-    protected override void Awake() => gameManager = FindObjectOfType<GameManager>();
-
     protected override void Start()
     {
         sprSmile = Resources.LoadSprite(ContentPaths.SunSmile);

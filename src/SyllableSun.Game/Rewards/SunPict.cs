@@ -27,18 +27,19 @@ public sealed class SunPict : Behaviour
     public Vector2 targetScale;
     public TaskManager? taskManager;
 
+    /// <summary>The frame animation that takes over from the picture in the centre.</summary>
+    public ShowAnimation? showAnimation;
+
     protected override void Awake()
     {
-        gameManager = FindObjectOfType<GameManager>();
-        if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMoveToCenter, () => game.TaskSuccess -= StartMoveToCenter);
         targetPosition = new Vector3(ShowPosition, 0);
         targetScale = new Vector2(ShowScale, ShowScale);
-        taskManager = FindObjectOfType<TaskManager>();
     }
 
     protected override void Start()
     {
-        var animation = FindObjectOfType<ShowAnimation>();
+        if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMoveToCenter, () => game.TaskSuccess -= StartMoveToCenter);
+        var animation = showAnimation;
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.sprite = animation?.taskPict;
         transform.localScale = new Vector3(StartScale, StartScale, transform.localScale.Z);

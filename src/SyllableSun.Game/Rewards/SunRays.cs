@@ -17,7 +17,6 @@ public sealed class SunRays : Behaviour
 
     protected override void Start()
     {
-        gameManager = FindObjectOfType<GameManager>();
         if (gameManager is not { } game) return;
         Subscribe(() => game.TaskSuccess += StartMoveToAngle, () => game.TaskSuccess -= StartMoveToAngle);
     }

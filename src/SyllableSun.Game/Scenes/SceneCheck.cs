@@ -5,23 +5,29 @@ using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Scenes;
 
-/// <summary>Layout of "Scene_Check": the backdrop, the canvas that takes the six answer buttons, and the speaking sun.</summary>
+/// <summary>Layout of "Scene_Check": the backdrop, the canvas with the six answer buttons, and the speaking sun.</summary>
 public static class SceneCheck
 {
     /// <summary>The sun stands left of the answer grid, which fills the right of the view.</summary>
     public static readonly Vector3 SunPosition = new(-420, 40, 0);
 
-    public static void Build(World world)
+    public static void Build(World world, GameRun run)
     {
         SceneKit.Camera(world, new Color(255, 226, 190));
         SceneKit.Backdrop(world, ContentPaths.BackgroundCheck);
-        // The quest builder puts its buttons into the first canvas it finds.
-        SceneKit.Canvas(world);
+        var canvas = SceneKit.Canvas(world);
 
-        var sun = world.CreateObject("SunQuest");
-        sun.transform.localPosition = SunPosition;
-        SceneKit.Sprite(sun, ContentPaths.Sun);
-        sun.AddComponent<AudioSource>();
-        sun.AddComponent<SunQuest>();
+        var sunObj = world.CreateObject("SunQuest");
+        sunObj.transform.localPosition = SunPosition;
+        SceneKit.Sprite(sunObj, ContentPaths.Sun);
+        sunObj.AddComponent<AudioSource>();
+        var sun = sunObj.AddComponent<SunQuest>();
+
+        var quest = world.CreateObject("Quest").AddComponent<Quest>();
+        quest.gameManager = run.Game;
+        quest.taskManager = run.Tasks;
+        quest.sunQuest = sun;
+        sun.quest = quest;
+        quest.QuestMaker(canvas);
     }
 }

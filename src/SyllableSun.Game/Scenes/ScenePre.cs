@@ -29,7 +29,7 @@ public static class ScenePre
     /// </summary>
     public static readonly Vector2 LeastInView = new(2.25f * GeneratorPre.ColumnStep, Layout.CanvasSize.Y);
 
-    public static void Build(World world)
+    public static void Build(World world, GameRun run)
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
         var canvas = SceneKit.Canvas(world);
@@ -46,16 +46,19 @@ public static class ScenePre
         var content = contentObj.GetComponent<RectTransform>()!;
         content.pivot = new Vector2(0f, 0.5f);
         content.sizeDelta = new Vector2(ContentWidth, world.Screen.ReferenceSize.Y);
-        contentObj.AddComponent<ScrollPre>();
+        contentObj.AddComponent<ScrollPre>().gameManager = run.Game;
         scroll.content = content;
 
         var tiles = SceneKit.Rect(world, "Tiles", content, TilesOffset, new Vector2(0f, 0.5f));
-        world.CreateObject("GeneratorPre").AddComponent<GeneratorPre>().parent = tiles.GetComponent<RectTransform>();
+        var generator = world.CreateObject("GeneratorPre").AddComponent<GeneratorPre>();
+        generator.parent = tiles.GetComponent<RectTransform>();
+        generator.gameManager = run.Game;
+        generator.taskManager = run.Tasks;
 
         // The way back keeps to the window's corner, clear of the grid however the window is shaped.
         var window = SceneKit.Rect(world, "Window", canvas, Vector2.Zero);
         window.AddComponent<ViewFitter>();
         ShellLayout.BackToStart(world, window.GetComponent<RectTransform>()!);
-        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
+        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().run = run;
     }
 }

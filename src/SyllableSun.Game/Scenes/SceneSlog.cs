@@ -15,7 +15,7 @@ public static class SceneSlog
         SceneKit.Backdrop(world, ContentPaths.BackgroundSlog);
         var canvas = SceneKit.Canvas(world);
 
-        world.CreateObject("SetSoundSlog").AddComponent<SetSoundSlog>();
+        var soundNames = world.CreateObject("SetSoundSlog").AddComponent<SetSoundSlog>();
 
         var rays = SceneKit.Rect(world, "SunRays", canvas, SlogLayout.SunPosition);
         SceneKit.Sprite(rays, ContentPaths.SunRays, SlogLayout.RaysOrder);
@@ -26,39 +26,56 @@ public static class SceneSlog
         sun.transform.localScale = new Vector3(SlogLayout.SunScale, SlogLayout.SunScale, 1f);
         SceneKit.HitArea(sun, SpriteSizes.Sun);
         Text(world, sun, SlogLayout.SunSyllable, SlogLayout.SunOrder);
-        sun.AddComponent<SunSlog>();
+        var sunSlog = sun.AddComponent<SunSlog>();
 
         var picture = SceneKit.Rect(world, "ShowPict", canvas, SlogLayout.PicturePosition);
         picture.transform.localScale = Vector3.Zero;
         picture.AddComponent<SpriteRenderer>().sortingOrder = SlogLayout.PictureOrder;
         // The picture takes presses over its whole frame, whatever its sprite.
         SceneKit.HitArea(picture, new SpriteSize("", SpriteSizes.PictureSide, SpriteSizes.PictureSide));
-        picture.AddComponent<ShowPict>();
+        var showPict = picture.AddComponent<ShowPict>();
 
-        Field<FieldSlog1>(world, canvas, "FieldSlog1", SlogLayout.FieldOnePosition);
-        Field<FieldSlog2>(world, canvas, "FieldSlog2", SlogLayout.FieldTwoPosition);
+        var fieldOne = Field<FieldSlog1>(world, canvas, "FieldSlog1", SlogLayout.FieldOnePosition);
+        var fieldTwo = Field<FieldSlog2>(world, canvas, "FieldSlog2", SlogLayout.FieldTwoPosition);
 
         var add = SceneKit.Rect(world, "FieldAddSlog", canvas, SlogLayout.AddFieldPosition);
         SceneKit.Sprite(add, ContentPaths.FieldSlog, SlogLayout.AddFieldOrder);
         add.transform.localScale = Vector3.Zero;
         Text(world, add, SlogLayout.AddedLetter, SlogLayout.AddFieldOrder);
-        add.AddComponent<FieldAddSlog>();
+        var addField = add.AddComponent<FieldAddSlog>();
 
-        SceneKit.Control<ButtonNextSlog>(world, "ButtonNextSlog", canvas, SpriteSizes.ButtonNext, SlogLayout.NextPosition, b => b.NextSlog);
+        var next = SceneKit.Control<ButtonNextSlog>(world, "ButtonNextSlog", canvas, SpriteSizes.ButtonNext, SlogLayout.NextPosition, b => b.NextSlog);
         ShellLayout.Control<ButtonUpStart>(world, "ButtonUpStart", canvas, SpriteSizes.ButtonBack, SlogLayout.HomePosition, b => b.GoToSceneStart);
 
         // Last: the manager sets up the first task at once and needs every object above.
-        var manager = world.CreateObject("SlogTaskManager");
-        manager.AddComponent<AudioSource>();
-        manager.AddComponent<SlogTaskManager>();
+        var managerObj = world.CreateObject("SlogTaskManager");
+        managerObj.AddComponent<AudioSource>();
+        var manager = managerObj.AddComponent<SlogTaskManager>();
+        manager.canvas = canvas.gameObject.GetComponent<Canvas>();
+        manager.soundNames = soundNames;
+        manager.sunSlog = sunSlog;
+        manager.fieldSlog1 = fieldOne;
+        manager.fieldSlog2 = fieldTwo;
+        manager.fieldAddSlog = addField;
+        manager.showPict = showPict;
+        manager.buttonNextSlog = next;
+        sunSlog.slogTaskManager = manager;
+        showPict.slogTaskManager = manager;
+        showPict.buttonNextSlog = next;
+        addField.slogTaskManager = manager;
+        addField.showPict = showPict;
+        addField.fieldSlog1 = fieldOne;
+        addField.fieldSlog2 = fieldTwo;
+        next.slogTaskManager = manager;
+        manager.Begin();
     }
 
-    private static void Field<T>(World world, RectTransform canvas, string name, Vector2 position) where T : LetterField, new()
+    private static T Field<T>(World world, RectTransform canvas, string name, Vector2 position) where T : LetterField, new()
     {
         var field = SceneKit.Rect(world, name, canvas, position);
         SceneKit.Sprite(field, ContentPaths.FieldSlog, SlogLayout.FieldOrder);
         Text(world, field, SlogLayout.FieldHint, SlogLayout.FieldOrder);
-        field.AddComponent<T>();
+        return field.AddComponent<T>();
     }
 
     // The text rides on a child, so the object's own sprite and its text are drawn in order.

@@ -18,25 +18,16 @@ public static class SceneStart
 
     private static readonly TextStyle ShadowStyle = TitleStyle with { Color = new Color(255, 255, 255, 220) };
 
-    public static void Build(World world)
+    public static void Build(World world, GameRun run)
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
         var canvas = SceneKit.Canvas(world);
         SceneKit.Backdrop(world, ContentPaths.BackgroundStart);
 
-        // The run's persistent objects; on a later visit each copy removes itself.
-        var game = world.CreateObject("GameManager");
-        game.AddComponent<AudioSource>();
-        game.AddComponent<GameManager>();
+        // The run's lasting objects, made on its first visit here.
+        run.MakeLastingObjects();
 
-        var tasks = world.CreateObject("TaskManager");
-        tasks.AddComponent<AudioSource>();
-        tasks.AddComponent<TaskManager>();
-
-        world.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
-        QuestionOverlay.Build(world);
-
-        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
+        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().run = run;
 
         var sun = SceneKit.Rect(world, "Sun", canvas, new Vector2(150, -140), Layout.TopLeft);
         sun.GetComponent<RectTransform>()!.localScale = new Vector3(0.62f, 0.62f, 1f);

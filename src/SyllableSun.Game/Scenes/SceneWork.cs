@@ -31,9 +31,9 @@ public static class SceneWork
     private static readonly Type[] BuiltFrom =
     [
         typeof(SunRays), typeof(SunBgr), typeof(ShowAnimation), typeof(SunPict), typeof(Glide), typeof(GlideEnd),
-        typeof(TargetField), typeof(LaterField), typeof(FieldPartOne), typeof(FieldPartTwo), typeof(FieldPartThree),
-        typeof(ButtonNext), typeof(ButtonUp), typeof(WorkLayout), typeof(Card), typeof(CardText), typeof(BoxCollider),
-        typeof(GameManager.Task), typeof(GameManager.Anim), typeof(GameManager.newCards), typeof(List<Sprite>),
+        typeof(TargetField), typeof(FieldPartOne), typeof(FieldPartTwo), typeof(FieldPartThree), typeof(CardDealer),
+        typeof(ButtonNext), typeof(ButtonUp), typeof(WorkLayout), typeof(DraggableCard), typeof(Card), typeof(CardText),
+        typeof(BoxCollider), typeof(GameManager.Task), typeof(GameManager.Anim), typeof(CardDealer.newCards), typeof(List<Sprite>),
         typeof(Func<ButtonNext, Action>), typeof(Func<ButtonUp, Action>), typeof(Vector3?),
     ];
 
@@ -48,19 +48,22 @@ public static class SceneWork
         foreach (var type in BuiltFrom) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
     }
 
-    public static void Build(World world)
+    /// <summary>Builds the scene and sets up the current word's task on it.</summary>
+    public static void Build(World world, GameRun run)
     {
+        var game = run.Game;
+        var tasks = run.Tasks;
         SceneKit.Camera(world, new Color(170, 220, 255));
         SceneKit.Backdrop(world, ContentPaths.BackgroundWork);
         var canvas = SceneKit.Canvas(world);
 
         var rays = SceneKit.Rect(world, "SunRays", canvas, SunPosition, Layout.TopLeft);
         SceneKit.Sprite(rays, ContentPaths.SunRays, RaysOrder);
-        rays.AddComponent<SunRays>();
+        rays.AddComponent<SunRays>().gameManager = game;
 
         var disc = SceneKit.Rect(world, "SunBgr", canvas, SunPosition, Layout.TopLeft);
         SceneKit.Sprite(disc, ContentPaths.Sun, DiscOrder);
-        disc.AddComponent<SunBgr>();
+        disc.AddComponent<SunBgr>().gameManager = game;
 
         // Added before the sun picture so that its frames are loaded by the time the sun picture starts.
         var animation = SceneKit.Rect(world, "ShowAnimation", canvas, SunPict.ShowPosition, Layout.TopLeft);
@@ -68,31 +71,53 @@ public static class SceneWork
         animation.AddComponent<SpriteRenderer>().sortingOrder = AnimationOrder;
         // The whole frame takes presses, also before a frame is shown and for a picture with none to play.
         animation.AddComponent<BoxCollider2D>().size = new Vector2(SpriteSizes.PictureSide, SpriteSizes.PictureSide);
-        animation.AddComponent<ShowAnimation>();
+        var show = animation.AddComponent<ShowAnimation>();
+        show.gameManager = game;
 
         var picture = SceneKit.Rect(world, "SunPict", canvas, SunPosition, Layout.TopLeft);
         picture.transform.localScale = new Vector3(SunPict.StartScale, SunPict.StartScale, 1f);
         picture.AddComponent<SpriteRenderer>().sortingOrder = SunPictOrder;
         picture.AddComponent<BoxCollider2D>();
         picture.AddComponent<AudioSource>();
-        picture.AddComponent<SunPict>();
+        var sunPict = picture.AddComponent<SunPict>();
+        sunPict.gameManager = game;
+        sunPict.taskManager = tasks;
+        sunPict.showAnimation = show;
+        show.sunPict = sunPict;
 
-        Field<FieldPartOne>(world, canvas, "FieldPartOne", WorkLayout.FieldOneOfTwo);
-        Field<FieldPartTwo>(world, canvas, "FieldPartTwo", WorkLayout.FieldTwoOfTwo);
-        Field<FieldPartThree>(world, canvas, "FieldPartThree", WorkLayout.FieldThree);
+        var dealer = world.CreateObject("CardDealer").AddComponent<CardDealer>();
+        dealer.gameManager = game;
+        dealer.taskManager = tasks;
+        dealer.canvas = canvas.gameObject.GetComponent<Canvas>();
+        dealer.fields =
+        [
+            Field<FieldPartOne>(world, canvas, "FieldPartOne", WorkLayout.FieldOneOfTwo, dealer),
+            Field<FieldPartTwo>(world, canvas, "FieldPartTwo", WorkLayout.FieldTwoOfTwo, dealer),
+            Field<FieldPartThree>(world, canvas, "FieldPartThree", WorkLayout.FieldThree, dealer),
+        ];
 
-        SceneKit.Control<ButtonNext>(world, "ButtonNext", canvas, SpriteSizes.ButtonNext, NextPosition, b => b.NextTask, Layout.TopLeft);
+        var next = SceneKit.Control<ButtonNext>(world, "ButtonNext", canvas, SpriteSizes.ButtonNext, NextPosition, b => b.NextTask, Layout.TopLeft);
+        next.gameManager = game;
+        next.taskManager = tasks;
         SceneKit.Control<ButtonUp>(world, "ButtonUp", canvas, SpriteSizes.ButtonBack, BackPosition, b => b.GoToScenePre, Layout.TopLeft);
 
-        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>();
+        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().run = run;
+
+        // The scene's objects all exist and none has started: the fields take their syllables and the word is introduced.
+        tasks?.SetTask(dealer.fields);
     }
 
-    private static void Field<T>(World world, RectTransform canvas, string name, Vector2 position) where T : TargetField, new()
+    private static T Field<T>(World world, RectTransform canvas, string name, Vector2 position, CardDealer dealer)
+        where T : TargetField, new()
     {
-        var field = SceneKit.Rect(world, name, canvas, position);
-        SceneKit.Sprite(field, ContentPaths.Field, FieldOrder);
-        SceneKit.HitArea(field, SpriteSizes.Field);
-        field.AddComponent<AudioSource>();
-        field.AddComponent<T>();
+        var obj = SceneKit.Rect(world, name, canvas, position);
+        SceneKit.Sprite(obj, ContentPaths.Field, FieldOrder);
+        SceneKit.HitArea(obj, SpriteSizes.Field);
+        obj.AddComponent<AudioSource>();
+        var field = obj.AddComponent<T>();
+        field.gameManager = dealer.gameManager;
+        field.taskManager = dealer.taskManager;
+        field.dealer = dealer;
+        return field;
     }
 }

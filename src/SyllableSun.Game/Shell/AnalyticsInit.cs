@@ -5,22 +5,15 @@ namespace SyllableSun.Game.Shell;
 /// <summary>Starts the analytics service once per run: checks its dependencies and switches collection on.</summary>
 public sealed class AnalyticsInit : Behaviour
 {
-    public static GameObject? instanse;
-
-    /// <summary>Makes the service the start-up talks to; tests put a stand-in here.</summary>
-    public static Func<IAnalyticsService> ServiceFactory { get; set; } = static () => new LocalAnalytics();
+    /// <summary>Makes the service the start-up talks to; set by the run that made this object.</summary>
+    public Func<IAnalyticsService> factory = static () => new LocalAnalytics();
 
     /// <summary>The service of this run, once started.</summary>
     public IAnalyticsService? Service { get; private set; }
 
-    protected override void Awake()
-    {
-        SingleInstance.Claim(ref instanse, this);
-    }
-
     protected override void Start()
     {
-        var service = ServiceFactory();
+        var service = factory();
         Service = service;
         var application = Application;
 

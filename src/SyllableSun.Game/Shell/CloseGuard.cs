@@ -9,8 +9,6 @@ public sealed class CloseGuard : Behaviour
 {
     public const string Question = "Выйти из игры?";
 
-    public static GameObject? instanse;
-
     public UserMessage? message;
 
     private bool _closeRequested;
@@ -18,7 +16,6 @@ public sealed class CloseGuard : Behaviour
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instanse, this)) return;
         var application = Application;
         Subscribe(() => application.CloseRequested += OnCloseRequested, () => application.CloseRequested -= OnCloseRequested);
     }
@@ -29,9 +26,6 @@ public sealed class CloseGuard : Behaviour
 
     /// <summary>True while the close question is shown.</summary>
     public bool IsAsking => _asking;
-
-    /// <summary>True while the run's close question is shown; the back key then only answers it.</summary>
-    public static bool QuestionShown => instanse?.GetComponent<CloseGuard>() is { IsAsking: true };
 
     protected override void Update()
     {

@@ -39,14 +39,13 @@ public static class QuestionOverlay
     private static readonly Vector2 YesPlace = new(-180, -88);
     private static readonly Vector2 NoPlace = new(125, -88);
 
-    /// <summary>Builds the overlay unless one already serves the run; returns the live guard.</summary>
+    /// <summary>Builds the overlay, once a run; returns its guard.</summary>
     public static CloseGuard Build(World world)
     {
         var root = world.CreateObject("QuestionOverlay");
         var rootRect = root.AddComponent<RectTransform>();
         rootRect.sizeDelta = world.Screen.ReferenceSize;
         var guard = root.AddComponent<CloseGuard>();
-        if (root.IsDestroyPending) return CloseGuard.instanse!.GetComponent<CloseGuard>()!;
 
         var messageObj = world.CreateObject("UserMessage");
         var rect = messageObj.AddComponent<RectTransform>();

@@ -8,6 +8,7 @@ namespace SyllableSun.Game.SyllableScene;
 public sealed class ButtonNextSlog : Behaviour
 {
     public Vector2 visiblePosition;
+    public SlogTaskManager? slogTaskManager;
 
     protected override void Awake() => visiblePosition = ((RectTransform)transform).anchoredPosition;
 
@@ -17,5 +18,5 @@ public sealed class ButtonNextSlog : Behaviour
 
     public void HideButton() => ((RectTransform)transform).anchoredPosition = Layout.OutOfSight;
 
-    public void NextSlog() => FindObjectOfType<SlogTaskManager>()?.RestartTaskSlog();
+    public void NextSlog() => slogTaskManager?.RestartTaskSlog();
 }

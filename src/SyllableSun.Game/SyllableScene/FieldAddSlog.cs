@@ -28,10 +28,12 @@ public sealed class FieldAddSlog : Behaviour
     public float setY;
     public float setX;
     public Vector2 target;
+    public ShowPict? showPict;
+    public FieldSlog1? fieldSlog1;
+    public FieldSlog2? fieldSlog2;
 
     protected override void Start()
     {
-        slogTaskManager = FindObjectOfType<SlogTaskManager>();
         count = 0;
         rectField = transform as RectTransform;
         SetAddSlog();
@@ -90,10 +92,10 @@ public sealed class FieldAddSlog : Behaviour
     {
         yield return new WaitForSeconds(MoveDelaySeconds);
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.sprite = null;
-        FindObjectOfType<ShowPict>()?.ShowTaskPict();
+        showPict?.ShowTaskPict();
         slogTaskManager?.CardsClean();
-        FindObjectOfType<FieldSlog1>()?.Park();
-        FindObjectOfType<FieldSlog2>()?.Park();
+        fieldSlog1?.Park();
+        fieldSlog2?.Park();
 
         if (rectField == null) yield break;
         // The word is drawn smaller from the second frame of its move on.

@@ -16,10 +16,10 @@ public sealed class ShowPict : Behaviour
     public SlogTaskManager? slogTaskManager;
     public Sprite? sprTaskPict;
     public float scale;
+    public ButtonNextSlog? buttonNextSlog;
 
     protected override void Start()
     {
-        slogTaskManager = FindObjectOfType<SlogTaskManager>();
         sprTaskPict = slogTaskManager?.taskSlogPict;
         scale = 0;
     }
@@ -31,7 +31,7 @@ public sealed class ShowPict : Behaviour
     {
         StartCoroutine(Pict());
         slogTaskManager?.PlaySoundTaskWord();
-        FindObjectOfType<ButtonNextSlog>()?.ShowButton();
+        buttonNextSlog?.ShowButton();
     }
 
     /// <summary>Clears and hides the picture for a new task.</summary>

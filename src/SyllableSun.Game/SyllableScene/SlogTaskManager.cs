@@ -29,6 +29,10 @@ public sealed class SlogTaskManager : Behaviour
     public AudioClip? soundTaskSlog;
     public string addSlog = "";
     public string finalWord = "";
+    public SunSlog? sunSlog;
+    public SetSoundSlog? soundNames;
+    public ButtonNextSlog? buttonNextSlog;
+    public Canvas? canvas;
 
     /// <summary>The draws of the task and the deal: the application's generator, so a run that fixes its draws fixes these too.</summary>
     public Random random = new();
@@ -42,8 +46,9 @@ public sealed class SlogTaskManager : Behaviour
     /// <summary>The task syllable is complete.</summary>
     public event Action? slogTaskSuccess;
 
-    // Runs while the scene loads: the fields, the sun and the picture find the first task set when they start.
-    protected override void Awake()
+    /// <summary>Sets up the first task; the scene calls it once it has handed the manager its objects.</summary>
+    /// <remarks>Runs while the scene loads: the fields, the sun and the picture find the first task set when they start.</remarks>
+    public void Begin()
     {
         random = Application.NewRandom();
         literaPositions = new Vector2[DealPositions.Length];
@@ -53,8 +58,6 @@ public sealed class SlogTaskManager : Behaviour
         CardMaker();
         AddSlog(taskSlog);
     }
-
-    protected override void Start() => fieldAddSlog = FindObjectOfType<FieldAddSlog>();
 
     public void SetliteraPositions() => DealPositions.CopyTo(literaPositions, 0);
 
@@ -72,14 +75,11 @@ public sealed class SlogTaskManager : Behaviour
         // A words table shorter than the syllables is a content error; the word is then silent rather than fatal.
         taskSlogWord = numTaskSlog < allSlogLatin.Length ? allSlogLatin[numTaskSlog] : "";
         soundTaskWord = Resources.LoadClip(ContentPaths.SoundWord(taskSlogWord));
-        var names = FindObjectOfType<SetSoundSlog>();
-        soundTaskSlog = Resources.LoadClip(ContentPaths.SoundSlog(names?.SetSoundTaskSlog(taskSlog) ?? SyllableTables.NoSoundName));
+        soundTaskSlog = Resources.LoadClip(ContentPaths.SoundSlog(soundNames?.SetSoundTaskSlog(taskSlog) ?? SyllableTables.NoSoundName));
         taskSlogPict = PictureSprites.Frame(Resources, SetNumPict(taskSlog), 0);
         SetPartsOfSlog(numTaskSlog);
 
-        var sun = FindObjectOfType<SunSlog>();
-        fieldSlog1 = FindObjectOfType<FieldSlog1>();
-        fieldSlog2 = FindObjectOfType<FieldSlog2>();
+        var sun = sunSlog;
         if (sun != null)
         {
             sun.sunTaskSlog = taskSlog;
@@ -134,6 +134,7 @@ public sealed class SlogTaskManager : Behaviour
             var obj = CreateObject("objCard");
             var rect = obj.AddComponent<RectTransform>();
             var card = obj.AddComponent<CardSlog>();
+            card.Dealt(this, canvas);
             var renderer = obj.AddComponent<SpriteRenderer>();
             obj.AddComponent<BoxCollider>().size = new Vector3(SceneKit.Size(SpriteSizes.Card), 0f);
             obj.AddComponent<AudioSource>();
@@ -155,7 +156,6 @@ public sealed class SlogTaskManager : Behaviour
         PlaySoundCardOk();
         slogTaskSuccess?.Invoke();
         DestroyOldCardsSlog?.Invoke();
-        showPict = FindObjectOfType<ShowPict>();
         PlaySoundTaskSlog();
         fieldSlog2?.DeletDistance();
         fieldSlog1?.DeletDistance();
@@ -165,8 +165,8 @@ public sealed class SlogTaskManager : Behaviour
     /// <summary>Removes the loose letter cards and every letter label.</summary>
     public void CardsClean()
     {
-        if (FindObjectOfType<CardSlog>() != null) DestroyOldCardsSlog?.Invoke();
-        if (FindObjectOfType<CardSlogText>() != null) DestroyCardsTextSlog?.Invoke();
+        DestroyOldCardsSlog?.Invoke();
+        DestroyCardsTextSlog?.Invoke();
     }
 
     /// <summary>Clears the scene and sets up a new random syllable.</summary>
@@ -194,7 +194,7 @@ public sealed class SlogTaskManager : Behaviour
         CardMaker();
         AddSlog(taskSlog);
 
-        var picture = showPict ?? FindObjectOfType<ShowPict>();
+        var picture = showPict;
         picture?.RestartTaskPict();
         if (fieldAddSlog != null)
         {
@@ -205,7 +205,7 @@ public sealed class SlogTaskManager : Behaviour
             if (fieldAddSlog.GetComponent<SpriteRenderer>() is { } addRenderer) addRenderer.sprite = fieldSprite;
         }
         if (picture != null) picture.scale = 0;
-        FindObjectOfType<ButtonNextSlog>()?.HideButton();
+        buttonNextSlog?.HideButton();
         Resources.ForcedCollection();
     }
 

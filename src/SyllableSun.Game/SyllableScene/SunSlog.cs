@@ -8,11 +8,7 @@ public sealed class SunSlog : Behaviour
     public string sunTaskSlog = "";
     public SlogTaskManager? slogTaskManager;
 
-    protected override void Start()
-    {
-        SetSunSlogTask();
-        slogTaskManager = FindObjectOfType<SlogTaskManager>();
-    }
+    protected override void Start() => SetSunSlogTask();
 
     public void SetSunSlogTask()
     {

@@ -30,6 +30,7 @@ public sealed class GeneratorPre : Behaviour
     public Sprite? sprPreEmpty;
     public GameObject? oPre;
     public TaskManager? taskManager;
+    public GameManager? gameManager;
 
     protected override void Start()
     {
@@ -53,18 +54,17 @@ public sealed class GeneratorPre : Behaviour
     /// <summary>Makes all 64 tiles, in table order.</summary>
     public void Generate()
     {
-        taskManager = FindObjectOfType<TaskManager>();
         for (var i = 0; i < TileCount; i++)
         {
             var twoSyllables = i < WordLayout.WordsPerLength;
             var column = twoSyllables ? i : i - WordLayout.WordsPerLength;
             var y = twoSyllables ? UpperRowY : LowerRowY;
-            preArray[i] = PreMaker(i + 1, WordLayout.RecordStart(i + 1), column * ColumnStep, y);
+            preArray[i] = PreMaker(i + 1, column * ColumnStep, y);
         }
     }
 
-    /// <summary>Makes tile number <paramref name="count"/> showing the word at <paramref name="taskWordCount"/> of the table.</summary>
-    public GameObject PreMaker(int count, int taskWordCount, int stepX, int stepY)
+    /// <summary>Makes tile number <paramref name="count"/>, showing that task's word.</summary>
+    public GameObject PreMaker(int count, int stepX, int stepY)
     {
         oPre = CreateObject("Pre");
         var rect = oPre.AddComponent<RectTransform>();
@@ -75,8 +75,9 @@ public sealed class GeneratorPre : Behaviour
         PressSound.AddTo(oPre);
         rect.localScale = new Vector3(1, 1, 0);
         pre.preTaskNumber = count;
-        // A table cut short leaves the tile without a word rather than stopping the grid.
-        pre.preTaskWord = new WordTable(taskManager?.allWords ?? []).Element(taskWordCount);
+        pre.gameManager = gameManager;
+        // A word a damaged table left out leaves its tile without a word rather than stopping the grid.
+        pre.preTaskWord = taskManager?.WordOf(count) ?? "";
         rect.anchoredPosition = new Vector2(stepX + FirstColumnX, stepY);
         return oPre;
     }

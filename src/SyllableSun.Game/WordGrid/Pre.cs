@@ -22,7 +22,6 @@ public sealed class Pre : Behaviour
     protected override void Start()
     {
         parent = transform as RectTransform;
-        gameManager = FindObjectOfType<GameManager>();
         CreatePreTaskPict();
         CreatePreText();
         CheckSuccess();

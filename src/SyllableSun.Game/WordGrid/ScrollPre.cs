@@ -11,7 +11,6 @@ public sealed class ScrollPre : Behaviour
 
     protected override void Start()
     {
-        gameManager = FindObjectOfType<GameManager>();
         if (gameManager == null || transform is not RectTransform rect) return;
         rect.anchoredPosition = new Vector2(gameManager.scrollPosition.X, gameManager.scrollPosition.Y);
     }

@@ -12,9 +12,10 @@ public sealed class ButtonNext : Behaviour
 
     public Vector2 visiblePositition;
     public TaskManager? taskManager;
+    public GameManager? gameManager;
 
     // Next acts once per scene: a second tap before the new scene replaces this one (two fingers in one frame) would
-    // step on again from the word the first tap chose, by the record length of the word just played.
+    // step on again from the word the first tap chose.
     private bool _pressed;
 
     protected override void Awake()
@@ -24,8 +25,9 @@ public sealed class ButtonNext : Behaviour
 
     protected override void Start()
     {
-        taskManager = FindObjectOfType<TaskManager>();
         HideButtonNext();
+        // Shown with the praise, as the picture's animation starts.
+        if (gameManager is { } game) Subscribe(() => game.AnimationStart += ShowButtonNext, () => game.AnimationStart -= ShowButtonNext);
     }
 
     public void ShowButtonNext()
@@ -41,9 +43,9 @@ public sealed class ButtonNext : Behaviour
     /// <summary>Moves on to the next word; after the last word it leads to the word grid, where every success mark shows.</summary>
     public void NextTask()
     {
-        if (taskManager == null || _pressed) return;
+        if (taskManager == null || gameManager == null || _pressed) return;
         _pressed = true;
-        if (taskManager.taskNumber < LastTask) taskManager.SetNextTask();
+        if (gameManager.taskNumber < LastTask) taskManager.SetNextTask();
         else Scenes.LoadScene(SceneNames.Pre);
     }
 }

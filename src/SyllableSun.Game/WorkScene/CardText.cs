@@ -13,6 +13,7 @@ public sealed class CardText : Behaviour
 
     public const float GlideSeconds = 6f;
 
+    /// <summary>The field of its card, from 1; set by the card.</summary>
     public int myPart;
     public GameManager? gameManager;
     public TaskManager? taskManager;
@@ -22,9 +23,7 @@ public sealed class CardText : Behaviour
 
     protected override void Start()
     {
-        gameManager = FindObjectOfType<GameManager>();
         if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMooving, () => game.TaskSuccess -= StartMooving);
-        taskManager = FindObjectOfType<TaskManager>();
         col = new Color(72, 97, 117);
         _label = GetComponent<Text>();
     }

@@ -5,7 +5,10 @@ using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.WorkScene;
 
-/// <summary>What the three target fields share: the syllable sound, the dealing flags and removal on success.</summary>
+/// <summary>
+/// A target field for one syllable of the word: speaks its syllable when pressed, waits its turn dimmed, deals its
+/// five cards when it opens, and goes when the word is complete. The first field is open from the start.
+/// </summary>
 public abstract class TargetField : Behaviour
 {
     /// <summary>Tint of a field that is not its turn yet.</summary>
@@ -17,6 +20,27 @@ public abstract class TargetField : Behaviour
     public AudioSource? audioData;
     public GameManager? gameManager;
     public TaskManager? taskManager;
+    public CardDealer? dealer;
+
+    /// <summary>Which syllable of the word the field takes, from 0.</summary>
+    public abstract int part { get; }
+
+    protected override void Start()
+    {
+        if (part == 0) FieldActive = true;
+        else SetAlpha(FieldActive);
+        SetFieldCoord();
+        // The third field serves three-syllable words only; for the others it is kept out of sight.
+        if (part == 2 && taskManager?.numFields != 3) transform.position = Layout.OutOfSightBack;
+        if (gameManager is { } game) Subscribe(() => game.TaskSuccess += FieldDestroy, () => game.TaskSuccess -= FieldDestroy);
+        if (part == 0) Deal();
+    }
+
+    /// <summary>Places the field by the word's syllable count.</summary>
+    public void SetFieldCoord()
+    {
+        if (transform is RectTransform rect) rect.anchoredPosition = WorkLayout.FieldPlace(part, taskManager?.numFields ?? 0);
+    }
 
     public void SetTaskSound(string taskSoundPath)
     {
@@ -25,124 +49,51 @@ public abstract class TargetField : Behaviour
         if (audioData != null) audioData.clip = sound;
     }
 
-    /// <summary>Removes the field once the word is complete.</summary>
-    public void FieldDestroy() => Destroy(gameObject);
-
-    /// <summary>The field's dealing request.</summary>
-    protected abstract void Deal();
-
-    protected void SubscribeToSuccess()
-    {
-        gameManager = FindObjectOfType<GameManager>();
-        if (gameManager is not { } game) return;
-        Subscribe(() => game.TaskSuccess += FieldDestroy, () => game.TaskSuccess -= FieldDestroy);
-    }
-
-    protected void SetAnchoredPosition(Vector2 position)
-    {
-        if (transform is RectTransform rect) rect.anchoredPosition = position;
-    }
-
-    protected override void OnPointerDown()
-    {
-        audioData?.Play();
-        if (FieldActive) Deal();
-    }
-}
-
-/// <summary>A field that waits its turn dimmed and lights up when the card judge opens it.</summary>
-public abstract class LaterField : TargetField
-{
     public void SetAlpha(bool active)
     {
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.color = active ? Color.White : DimmedColor;
     }
+
+    /// <summary>The field's turn has come: it lights up and deals its cards.</summary>
+    public void Open()
+    {
+        SetAlpha(true);
+        FieldActive = true;
+        Deal();
+    }
+
+    /// <summary>Clears the loose cards and deals this field's five, unless it is closed or already has its card.</summary>
+    public void Deal()
+    {
+        if (!FieldActive || FieldIsOccupied) return;
+        dealer?.Deal(part);
+    }
+
+    /// <summary>Removes the field once the word is complete.</summary>
+    public void FieldDestroy() => Destroy(gameObject);
+
+    protected override void OnPointerDown()
+    {
+        audioData?.Play();
+        Deal();
+    }
 }
 
-/// <summary>The first target field: active from the start and deals the word's first cards at once.</summary>
+/// <summary>The field of the first syllable: open from the start, it deals the word's first cards at once.</summary>
 public sealed class FieldPartOne : TargetField
 {
-    protected override void Start()
-    {
-        FieldActive = true;
-        SetFieldCoord();
-        SubscribeToSuccess();
-        CardCreatePartOne();
-    }
-
-    /// <summary>Places the field by the word's syllable count; any other count keeps the scene position.</summary>
-    public void SetFieldCoord()
-    {
-        taskManager = FindObjectOfType<TaskManager>();
-        if (taskManager == null) return;
-        if (taskManager.numFields == 3) SetAnchoredPosition(WorkLayout.FieldOneOfThree);
-        if (taskManager.numFields == 2) SetAnchoredPosition(WorkLayout.FieldOneOfTwo);
-    }
-
-    public void CardCreatePartOne()
-    {
-        if (FieldIsOccupied) return;
-        var game = FindObjectOfType<GameManager>();
-        if (game == null) return;
-        game.CardsClean();
-        game.CardMakerPartOne();
-    }
-
-    protected override void Deal() => CardCreatePartOne();
+    public override int part => 0;
 }
 
-/// <summary>The second target field: opens when the first syllable is in place.</summary>
-public sealed class FieldPartTwo : LaterField
+/// <summary>The field of the second syllable: opens when the first is in place.</summary>
+public sealed class FieldPartTwo : TargetField
 {
-    protected override void Start()
-    {
-        SetAlpha(FieldActive);
-        SetFieldCoord();
-        SubscribeToSuccess();
-    }
-
-    public void SetFieldCoord()
-    {
-        taskManager = FindObjectOfType<TaskManager>();
-        var threeSyllables = taskManager != null && taskManager.numFields == 3;
-        SetAnchoredPosition(threeSyllables ? WorkLayout.FieldTwoOfThree : WorkLayout.FieldTwoOfTwo);
-    }
-
-    public void CardCreatePartTwo()
-    {
-        if (!FieldActive || FieldIsOccupied) return;
-        var game = FindObjectOfType<GameManager>();
-        if (game == null) return;
-        game.CardsClean();
-        game.CardMakerPartTwo();
-    }
-
-    protected override void Deal() => CardCreatePartTwo();
+    public override int part => 1;
 }
 
-/// <summary>The third target field: used only by three-syllable words, otherwise kept out of sight.</summary>
-public sealed class FieldPartThree : LaterField
+/// <summary>The field of the third syllable, for three-syllable words.</summary>
+public sealed class FieldPartThree : TargetField
 {
-    protected override void Start()
-    {
-        SetAlpha(FieldActive);
-        SetFieldCoord();
-        taskManager = FindObjectOfType<TaskManager>();
-        if (taskManager == null || taskManager.numFields != 3) transform.position = Layout.OutOfSightBack;
-        SubscribeToSuccess();
-    }
-
-    public void SetFieldCoord() => SetAnchoredPosition(WorkLayout.FieldThree);
-
-    public void CardCreatePartThree()
-    {
-        if (!FieldActive || FieldIsOccupied) return;
-        var game = FindObjectOfType<GameManager>();
-        if (game == null) return;
-        game.CardsClean();
-        game.CardMakerPartThree();
-    }
-
-    protected override void Deal() => CardCreatePartThree();
+    public override int part => 2;
 }

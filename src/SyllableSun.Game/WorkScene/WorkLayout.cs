@@ -19,6 +19,14 @@ public static class WorkLayout
     /// <summary>Field three, in use for three-syllable words only; for the others it is put away out of sight.</summary>
     public static readonly Vector2 FieldThree = new(497, FieldRowY);
 
+    /// <summary>Where field <paramref name="part"/> (from 0) stands for a word of <paramref name="fields"/> syllables.</summary>
+    public static Vector2 FieldPlace(int part, int fields) => part switch
+    {
+        0 => fields == 3 ? FieldOneOfThree : FieldOneOfTwo,
+        1 => fields == 3 ? FieldTwoOfThree : FieldTwoOfTwo,
+        _ => FieldThree,
+    };
+
     /// <summary>The five card places of a deal, in one row below the fields, left to right (world positions).</summary>
     public static Vector3 CardPlace(int index) => new(-400 + 240 * index, -267, 0);
 }

@@ -427,7 +427,7 @@ public sealed class RandomPlayer
             if (scene != _lastScene) SceneChanged(scene, state.taskNumber);
             if (scene == SceneNames.Work && Game.Find<TaskManager>() is { } tasks)
             {
-                var word = new WordTable(tasks.allWords).WordOf(Math.Max(state.taskNumber, 1));
+                var word = tasks.WordOf(Math.Max(state.taskNumber, 1));
                 if (state.taskWord != word)
                     throw new InvariantBroken("task word is the word of its number",
                         $"word {state.taskWord} with number {state.taskNumber}, whose word is {word}");

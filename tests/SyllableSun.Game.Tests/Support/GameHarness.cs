@@ -2,6 +2,7 @@ using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
+using SyllableSun.Game.Shell;
 using SyllableSun.Testing;
 
 namespace SyllableSun.Game.Tests.Support;
@@ -9,18 +10,19 @@ namespace SyllableSun.Game.Tests.Support;
 /// <summary>The real game in the headless harness, on the fixture content unless told otherwise.</summary>
 public sealed class GameHarness : Harness
 {
-    public GameHarness(string? contentRoot = null)
-        : base(contentRoot ?? FixtureContent.Instance.Root, SyllableSunGame.Register, Layout.CanvasSize)
+    public GameHarness(string? contentRoot = null, Func<IAnalyticsService>? analytics = null)
+        : base(contentRoot ?? FixtureContent.Instance.Root, null, Layout.CanvasSize)
     {
-        // Single-instance fields outlive a test's world; each test starts a fresh run of the game.
-        GameManager.instanse = null;
-        TaskManager.instanse = null;
+        Run = SyllableSunGame.Register(World, analytics);
     }
+
+    /// <summary>The run of the game in this harness's world.</summary>
+    public GameRun Run { get; }
 
     public FixtureContent Content => FixtureContent.Instance;
 
-    public GameManager Game => Find<GameManager>() ?? throw new InvalidOperationException("No GameManager.");
-    public TaskManager Tasks => Find<TaskManager>() ?? throw new InvalidOperationException("No TaskManager.");
+    public GameManager Game => Run.Game ?? throw new InvalidOperationException("No GameManager.");
+    public TaskManager Tasks => Run.Tasks ?? throw new InvalidOperationException("No TaskManager.");
 
     /// <summary>Opens the title scene and lets its objects start, as a fresh launch does.</summary>
     public void Launch()

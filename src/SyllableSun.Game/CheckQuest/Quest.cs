@@ -1,11 +1,12 @@
 using System.Numerics;
 using SyllableSun.Engine;
-using SyllableSun.Game.CheckQuest;
+using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
 
-namespace SyllableSun.Game.Catalogue;
+namespace SyllableSun.Game.CheckQuest;
 
-public sealed partial class TaskManager
+/// <summary>The check quest: the question word, drawn from the four words just completed, and six shuffled answer buttons.</summary>
+public sealed class Quest : Behaviour
 {
     /// <summary>Answers on one quest: the four words just completed and two drawn from the table.</summary>
     public const int QuestAnswers = 6;
@@ -27,30 +28,36 @@ public sealed partial class TaskManager
     /// </summary>
     public static readonly TextStyle QuestLabelStyle = new(90, Color.White, MaxWidth: 270);
 
-    /// <summary>Builds the check quest when its scene has loaded: the question word, six shuffled answer buttons, the question sound.</summary>
-    public void QuestMaker()
-    {
-        var canvas = FindObjectOfType<Canvas>()?.transform;
-        var sprite = Resources.LoadSprite(ContentPaths.CardCheck);
+    public string questionWord = "";
+    public string pathNSWord = "";
+    public AudioClip? sndNsWord;
+    public GameManager? gameManager;
+    public TaskManager? taskManager;
+    public SunQuest? sunQuest;
 
-        gameManager = FindObjectOfType<GameManager>();
+    /// <summary>Builds the quest into the canvas: the question word, six shuffled answer buttons, the question sound.</summary>
+    public void QuestMaker(Transform canvas)
+    {
+        var sprite = Resources.LoadSprite(ContentPaths.CardCheck);
         var completed = gameManager?.listQuest ?? [];
+        var twoSyllables = taskManager?.listWordsTwoSlogs ?? [];
+        var threeSyllables = taskManager?.listWordsThreeSlogs ?? [];
         var random = Application.NewRandom();
         questionWord = Completed(completed, random.Next(0, 4));
 
         var answers = new string[QuestAnswers];
         for (var i = 0; i < 4; i++) answers[i] = Completed(completed, i);
-        for (var i = 4; i < QuestAnswers; i++)
+        for (var i = 4; i < QuestAnswers && threeSyllables.Length > 0; i++)
         {
             // Every three-syllable word but the last can be drawn.
             var k = random.Next(0, WordLayout.WordsPerLength - 1);
-            answers[i] = listWordsThreeSlogs[k] == questionWord ? listWordsTwoSlogs[k] : listWordsThreeSlogs[k];
+            answers[i] = threeSyllables[k] == questionWord ? twoSyllables[k] : threeSyllables[k];
             // A word left out of a damaged table is drawn again, a bounded number of times.
             for (var tries = 0; answers[i].Length == 0 && tries < WordLayout.WordCount; tries++)
             {
                 k = random.Next(0, WordLayout.WordsPerLength - 1);
-                answers[i] = listWordsThreeSlogs[k] == questionWord || listWordsThreeSlogs[k].Length == 0
-                    ? listWordsTwoSlogs[k] : listWordsThreeSlogs[k];
+                answers[i] = threeSyllables[k] == questionWord || threeSyllables[k].Length == 0
+                    ? twoSyllables[k] : threeSyllables[k];
             }
         }
 
@@ -65,20 +72,25 @@ public sealed partial class TaskManager
             for (var c = 0; c < 2; c++)
             {
                 var place = new Vector2(QuestBasePoint.X + QuestColumnStep * c, QuestBasePoint.Y - QuestRowStep * r);
-                MakeQuestButton(answers[2 * r + c], place, canvas, sprite);
+                MakeQuestButton(answers[2 * r + c] ?? "", place, canvas, sprite);
             }
 
-        // Looked up by the word's text, so the last record carrying it wins.
-        var words = Words;
-        var record = words.LastIndexOf(questionWord);
-        pathNSWord = record >= 0 ? words.SoundName(record) : ContentPaths.MissingSoundName;
+        pathNSWord = SoundNameOf(questionWord);
         sndNsWord = Resources.LoadClip(ContentPaths.NsWord(pathNSWord));
+    }
+
+    // Found by the word's text, so the last record carrying it wins.
+    private string SoundNameOf(string word)
+    {
+        for (var t = WordLayout.WordCount; t >= 1 && word.Length > 0; t--)
+            if (taskManager?.Record(t) is { } record && record.Word == word) return record.SoundName;
+        return ContentPaths.MissingSoundName;
     }
 
     // Four words wait whenever the quest opens; a state with fewer shows empty answers instead of stopping the game.
     private static string Completed(List<string> completed, int index) => index < completed.Count ? completed[index] : "";
 
-    private void MakeQuestButton(string answer, Vector2 place, Transform? canvas, Sprite? sprite)
+    private void MakeQuestButton(string answer, Vector2 place, Transform canvas, Sprite? sprite)
     {
         var obj = CreateObject("btnQuest");
         var button = obj.AddComponent<ButtonQuest>();
@@ -98,6 +110,8 @@ public sealed partial class TaskManager
         SceneKit.Label(label, answer, QuestLabelStyle);
 
         button.myWord = answer;
+        button.quest = this;
+        button.gameManager = gameManager;
         obj.AddComponent<Button>().onClick += button.PressAnswer;
     }
 }

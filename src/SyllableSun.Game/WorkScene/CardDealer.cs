@@ -1,14 +1,43 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
-using SyllableSun.Game.WorkScene;
 
-namespace SyllableSun.Game.Catalogue;
+namespace SyllableSun.Game.WorkScene;
 
-/// <summary>Dealing the five syllable cards of a field.</summary>
-public sealed partial class GameManager
+/// <summary>Deals the five cards of a field in shuffled places, and clears the loose cards of the deal before.</summary>
+public sealed class CardDealer : Behaviour
 {
+    public delegate void newCards();
+
     public const int CardsPerDeal = WordLayout.CandidatesPerSyllable;
+
+    public Vector3[] cardPositions = new Vector3[CardsPerDeal];
+    public GameManager? gameManager;
+    public TaskManager? taskManager;
+    public Canvas? canvas;
+
+    /// <summary>The word's fields, first to third; set by the scene.</summary>
+    public TargetField[] fields = [];
+
+    private readonly EventHandlers<newCards> _destroyOldCards = new();
+
+    /// <summary>Remove every card that is not placed.</summary>
+    public event newCards? DestroyOldCards
+    {
+        add => _destroyOldCards.Add(value);
+        remove => _destroyOldCards.Remove(value);
+    }
+
+    /// <summary>The field of syllable <paramref name="part"/> (from 0), if the scene has one.</summary>
+    public TargetField? Field(int part) => part >= 0 && part < fields.Length ? fields[part] : null;
+
+    /// <summary>Clears the loose cards and deals the five of syllable <paramref name="part"/> (from 0).</summary>
+    public void Deal(int part)
+    {
+        CardsClean();
+        CardMaker(taskManager?.Cards(part), part + 1);
+    }
 
     /// <summary>Fills the five card places and shuffles them.</summary>
     public void MixCardsPositions()
@@ -23,16 +52,9 @@ public sealed partial class GameManager
         }
     }
 
-    public void CardMakerPartOne() => CardMaker(FindObjectOfType<TaskManager>()?.partOne, 1);
-
-    public void CardMakerPartTwo() => CardMaker(FindObjectOfType<TaskManager>()?.partTwo, 2);
-
-    public void CardMakerPartThree() => CardMaker(FindObjectOfType<TaskManager>()?.partThree, 3);
-
     /// <summary>Clears the loose cards of the previous deal; placed cards stay.</summary>
     public void CardsClean()
     {
-        if (FindObjectOfType<Card>() == null) return;
         foreach (var handler in _destroyOldCards.Current) handler();
     }
 
@@ -47,6 +69,7 @@ public sealed partial class GameManager
             var obj = CreateObject("objCard");
             obj.AddComponent<RectTransform>();
             var card = obj.AddComponent<Card>();
+            card.Dealt(this, canvas);
             SceneKit.Sprite(obj, sprite);
             obj.AddComponent<BoxCollider>().size = new Vector3(SceneKit.Size(SpriteSizes.Card), 0f);
             obj.AddComponent<AudioSource>();

@@ -1,0 +1,57 @@
+using SyllableSun.Engine;
+using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Shell;
+
+namespace SyllableSun.Game;
+
+/// <summary>
+/// One run of the game in one world: the objects that carry its state from scene to scene, made on the first visit
+/// to the title and kept until the world shuts down. Each world has its own, so two worlds never share progress.
+/// </summary>
+public sealed class GameRun(World world, Func<IAnalyticsService> analytics)
+{
+    public World World { get; } = world;
+
+    /// <summary>Makes the analytics service the start-up talks to.</summary>
+    public Func<IAnalyticsService> AnalyticsFactory { get; } = analytics;
+
+    public GameManager? Game { get; private set; }
+    public TaskManager? Tasks { get; private set; }
+    public CloseGuard? CloseGuard { get; private set; }
+    public AnalyticsInit? Analytics { get; private set; }
+
+    /// <summary>True while the close question is shown; the back key then only answers it.</summary>
+    public bool QuestionShown => CloseGuard is { IsAsking: true };
+
+    /// <summary>Makes the run's lasting objects unless they live already; called as the title is built.</summary>
+    internal void MakeLastingObjects()
+    {
+        if (Alive(Game)) return;
+
+        var game = Lasting("GameManager");
+        game.AddComponent<AudioSource>();
+        Game = game.AddComponent<GameManager>();
+
+        var tasks = Lasting("TaskManager");
+        tasks.AddComponent<AudioSource>();
+        Tasks = tasks.AddComponent<TaskManager>();
+        Tasks.gameManager = Game;
+
+        var analyticsObj = Lasting("AnalyticsInit");
+        Analytics = analyticsObj.AddComponent<AnalyticsInit>();
+        Analytics.factory = AnalyticsFactory;
+
+        CloseGuard = QuestionOverlay.Build(World);
+        World.DontDestroyOnLoad(CloseGuard.gameObject);
+    }
+
+    private GameObject Lasting(string name)
+    {
+        var obj = World.CreateObject(name);
+        World.DontDestroyOnLoad(obj);
+        return obj;
+    }
+
+    // A world that was shut down destroyed every object, lasting ones too; its next title makes them again.
+    private static bool Alive(Behaviour? behaviour) => behaviour != null && !behaviour.gameObject.IsDestroyed;
+}
