@@ -1,5 +1,6 @@
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Tests.Support;
+using SyllableSun.Game.WordGrid;
 
 namespace SyllableSun.Game.Tests;
 
@@ -104,6 +105,30 @@ public class CatalogueTests
         Assert.Equal(2, game.Game.countSuccess);
         Assert.Equal([9, 9], game.Game.arraySuccessTaskNumbers);
         Assert.Equal([game.Content.Word(9), game.Content.Word(9)], game.Game.listQuest);
+    }
+
+    [Fact]
+    public void TwoRunsInOneProcess_KeepTheirOwnProgress()
+    {
+        using var first = new GameHarness();
+        using var second = new GameHarness();
+        first.OpenWorkReady(5);
+        second.Launch();
+
+        first.PlaceRightCard(1);
+        first.CompleteWord();
+        // A later visit to the title keeps the run's objects and what they hold.
+        first.LoadScene(SceneNames.Start);
+        first.Step();
+
+        Assert.Equal([5], first.Game.arraySuccessTaskNumbers);
+        Assert.Single(first.FindAll<GameManager>());
+        Assert.NotSame(first.Game, second.Game);
+        Assert.Empty(second.Game.arraySuccessTaskNumbers);
+        second.EnterGridFromTitle();
+        second.Step();
+        Assert.Equal(WordLayout.WordCount, second.FindAll<Pre>().Length);
+        Assert.DoesNotContain(second.FindAll<Pre>(), tile => tile.preSuccess);
     }
 
     [Fact]
