@@ -20,9 +20,6 @@ public sealed class GameRun(World world, Func<IAnalyticsService> analytics)
     public CloseGuard? CloseGuard { get; private set; }
     public AnalyticsInit? Analytics { get; private set; }
 
-    /// <summary>True while the close question is shown; the back key then only answers it.</summary>
-    public bool QuestionShown => CloseGuard is { IsAsking: true };
-
     /// <summary>Makes the run's lasting objects unless they live already; called as the title is built.</summary>
     internal void MakeLastingObjects()
     {

@@ -48,7 +48,7 @@ public class CatalogueTests
         using var game = new GameHarness();
         game.OpenWork(3);
         var before = game.Tasks.partOne;
-        game.Tasks.TaskMaker(65, []);
+        game.Tasks.TaskMaker(65);
         Assert.Same(before, game.Tasks.partOne);
         Assert.Equal(3, game.Tasks.task?.TaskNumber);
     }

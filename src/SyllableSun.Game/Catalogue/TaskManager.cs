@@ -1,5 +1,4 @@
 using SyllableSun.Engine;
-using SyllableSun.Game.WorkScene;
 
 namespace SyllableSun.Game.Catalogue;
 
@@ -65,18 +64,16 @@ public sealed class TaskManager : Behaviour
         }
     }
 
-    /// <summary>Sets up the word scene's task: the current word's record, its syllables' sounds on the fields, the spoken introduction.</summary>
-    public void SetTask(IReadOnlyList<TargetField> fields)
+    /// <summary>Sets up the word scene's task: the current word's record and its spoken introduction.</summary>
+    public void SetTask()
     {
-        if (gameManager != null) TaskMaker(gameManager.taskNumber, fields);
+        if (gameManager != null) TaskMaker(gameManager.taskNumber);
     }
 
     /// <summary>Makes the record of task <paramref name="number"/> current; a task the table left out keeps the previous one.</summary>
-    public void TaskMaker(int number, IReadOnlyList<TargetField> fields)
+    public void TaskMaker(int number)
     {
         if (Record(number) is { } record) task = record;
-        foreach (var field in fields) field.SetTaskSound(SyllableSound(field.part));
-
         pathToSsWord = ContentPaths.SsWord(taskWordPath);
         var clip = Resources.LoadClip(pathToSsWord);
         var source = GetComponent<AudioSource>();

@@ -54,11 +54,12 @@ public static class ScenePre
         generator.parent = tiles.GetComponent<RectTransform>();
         generator.gameManager = run.Game;
         generator.taskManager = run.Tasks;
+        generator.prepareNext = SceneWork.Prepare;
 
         // The way back keeps to the window's corner, clear of the grid however the window is shaped.
         var window = SceneKit.Rect(world, "Window", canvas, Vector2.Zero);
         window.AddComponent<ViewFitter>();
         ShellLayout.BackToStart(world, window.GetComponent<RectTransform>()!);
-        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().run = run;
+        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().closeGuard = run.CloseGuard;
     }
 }

@@ -27,7 +27,7 @@ public static class SceneStart
         // The run's lasting objects, made on its first visit here.
         run.MakeLastingObjects();
 
-        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().run = run;
+        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().closeGuard = run.CloseGuard;
 
         var sun = SceneKit.Rect(world, "Sun", canvas, new Vector2(150, -140), Layout.TopLeft);
         sun.GetComponent<RectTransform>()!.localScale = new Vector3(0.62f, 0.62f, 1f);

@@ -101,10 +101,12 @@ public static class SceneWork
         next.taskManager = tasks;
         SceneKit.Control<ButtonUp>(world, "ButtonUp", canvas, SpriteSizes.ButtonBack, BackPosition, b => b.GoToScenePre, Layout.TopLeft);
 
-        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().run = run;
+        world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().closeGuard = run.CloseGuard;
 
-        // The scene's objects all exist and none has started: the fields take their syllables and the word is introduced.
-        tasks?.SetTask(dealer.fields);
+        // The scene's objects all exist and none has started: the word is introduced and the fields take their syllables.
+        if (tasks == null) return;
+        tasks.SetTask();
+        foreach (var field in dealer.fields) field.SetTaskSound(tasks.SyllableSound(field.part));
     }
 
     private static T Field<T>(World world, RectTransform canvas, string name, Vector2 position, CardDealer dealer)

@@ -29,15 +29,15 @@ public sealed class ButtonSlogi : Behaviour
 /// <summary>The phone's back key: one step towards the title, and quit from there.</summary>
 public sealed class TabKeyBack : Behaviour
 {
-    /// <summary>The run whose close question the key answers first.</summary>
-    public GameRun? run;
+    /// <summary>The run's close question, which the key answers first.</summary>
+    public CloseGuard? closeGuard;
 
     protected override void Update()
     {
         if (Application.platform != PlatformKind.Phone) return;
         if (!Input.GetKeyDown(Key.Escape)) return;
         // While the close question is up the key answers it, and does nothing more.
-        if (run is { QuestionShown: true }) return;
+        if (closeGuard is { IsAsking: true }) return;
         // A load takes effect after this frame, so each test still sees the scene the key was pressed in.
         if (Scenes.ActiveSceneName == SceneNames.Start) Application.Quit();
         if (Scenes.ActiveSceneName == SceneNames.Work) Scenes.LoadScene(SceneNames.Pre);

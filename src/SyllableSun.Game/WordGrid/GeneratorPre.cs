@@ -3,7 +3,6 @@ using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
-using SyllableSun.Game.Scenes;
 
 namespace SyllableSun.Game.WordGrid;
 
@@ -32,6 +31,9 @@ public sealed class GeneratorPre : Behaviour
     public TaskManager? taskManager;
     public GameManager? gameManager;
 
+    /// <summary>Readies what a tap on a tile opens; run once a run, on a thread of its own. Set by the scene.</summary>
+    public ThreadStart? prepareNext;
+
     protected override void Start()
     {
         sprPreEmpty = Resources.LoadSprite(ContentPaths.PreEmpty);
@@ -40,15 +42,16 @@ public sealed class GeneratorPre : Behaviour
         StartCoroutine(PrepareWordScene());
     }
 
+    // Types load once a process, whatever world uses them, so this is the process's and not a run's.
     private static int _wordScenePrepared;
 
-    // A tap on a tile opens the word scene: once a run, after the grid's first frame is shown, its types are loaded
-    // on a thread of its own while the child looks for a word.
-    private static IEnumerator PrepareWordScene()
+    // A tap on a tile opens the word scene: after the grid's first frame is shown, its types are loaded on a thread
+    // of its own while the child looks for a word.
+    private IEnumerator PrepareWordScene()
     {
         yield return null;
-        if (Interlocked.Exchange(ref _wordScenePrepared, 1) != 0) yield break;
-        new Thread(SceneWork.Prepare) { IsBackground = true, Name = "Word scene", Priority = ThreadPriority.BelowNormal }.Start();
+        if (prepareNext == null || Interlocked.Exchange(ref _wordScenePrepared, 1) != 0) yield break;
+        new Thread(prepareNext) { IsBackground = true, Name = "Word scene", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     /// <summary>Makes all 64 tiles, in table order.</summary>
