@@ -172,13 +172,12 @@ internal sealed class BenchRun
     private void EndStep()
     {
         // Entry: the frame that loads the scene is the last frame of the step before; the first step is the launch.
-        var entryMax = 0.0;
         var entryManaged = 0.0;
         var entryCollections = 0;
         var slowest = 0;
         for (var k = 0; k < EntryFrames; k++)
             if (_frameMs[k] > _frameMs[slowest]) slowest = k;
-        entryMax = _frameMs[slowest];
+        var entryMax = _frameMs[slowest];
         for (var k = 0; k < 2; k++)
         {
             entryManaged += _managedMs[k];
@@ -266,8 +265,6 @@ internal sealed class BackendClock
     /// <summary>Of <see cref="Ticks"/>, the time spent making font atlases.</summary>
     public long FontTicks;
 
-    public long Begin() => Stopwatch.GetTimestamp();
-
     public void End(long start) => Ticks += Stopwatch.GetTimestamp() - start;
 }
 
@@ -292,7 +289,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
     {
         get
         {
-            var s = clock.Begin();
+            var s = Stopwatch.GetTimestamp();
             var v = inner.ScreenSize;
             clock.End(s);
             return v;
@@ -301,7 +298,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
 
     public TextureInfo? LoadTexture(string file)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         var info = inner.LoadTexture(file);
         clock.End(s);
         if (info is { } t) _textures[t.Handle] = (file, t.Width, t.Height, false, false);
@@ -310,7 +307,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
 
     public void UnloadTexture(int handle)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         inner.UnloadTexture(handle);
         clock.End(s);
         _textures.Remove(handle);
@@ -318,7 +315,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
 
     public int LoadFontFace(string file, int pixelSize)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         var face = inner.LoadFontFace(file, pixelSize);
         clock.End(s);
         clock.FontTicks += Stopwatch.GetTimestamp() - s;
@@ -331,7 +328,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
 
     public void UnloadFontFace(int face)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         inner.UnloadFontFace(face);
         clock.End(s);
         _faces.Remove(face);
@@ -339,7 +336,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
 
     public Vector2 MeasureText(int face, ReadOnlySpan<byte> utf8, float pixelSize)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         var v = inner.MeasureText(face, utf8, pixelSize);
         clock.End(s);
         return v;
@@ -348,7 +345,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
     public void BeginFrame(Color clear)
     {
         if (RecordFirstFrame) FirstFrame.Add($"clear\t{clear.R}\t{clear.G}\t{clear.B}");
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         inner.BeginFrame(clear);
         clock.End(s);
     }
@@ -361,7 +358,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         if (RecordFirstFrame)
             FirstFrame.Add(string.Create(CultureInfo.InvariantCulture,
                 $"sprite\t{t.File}\t{draw.Centre.X}\t{draw.Centre.Y}\t{draw.Size.X}\t{draw.Size.Y}\t{draw.RotationClockwise}\t{draw.Tint.R}\t{draw.Tint.G}\t{draw.Tint.B}\t{draw.Tint.A}"));
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         inner.DrawSprite(texture, draw);
         clock.End(s);
     }
@@ -371,14 +368,14 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         if (RecordFirstFrame)
             FirstFrame.Add(string.Create(CultureInfo.InvariantCulture,
                 $"text\t{_faces.GetValueOrDefault(face)}\t{topLeft.X}\t{topLeft.Y}\t{pixelSize}\t{tint.R}\t{tint.G}\t{tint.B}\t{tint.A}\t{Encoding.UTF8.GetString(utf8[..^1])}"));
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         inner.DrawText(face, utf8, topLeft, pixelSize, tint);
         clock.End(s);
     }
 
     public void EndFrame()
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         inner.EndFrame();
         clock.End(s);
     }
@@ -388,7 +385,7 @@ internal sealed class TimedAudio(IAudioDevice inner, BackendClock clock) : IAudi
 {
     public int LoadClip(string file)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         var h = inner.LoadClip(file);
         clock.End(s);
         return h;
@@ -396,14 +393,14 @@ internal sealed class TimedAudio(IAudioDevice inner, BackendClock clock) : IAudi
 
     public void UnloadClip(int handle)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         inner.UnloadClip(handle);
         clock.End(s);
     }
 
     public int Play(int clip, float volume)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         var v = inner.Play(clip, volume);
         clock.End(s);
         return v;
@@ -411,7 +408,7 @@ internal sealed class TimedAudio(IAudioDevice inner, BackendClock clock) : IAudi
 
     public void Stop(int voice)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         inner.Stop(voice);
         clock.End(s);
     }
@@ -421,7 +418,7 @@ internal sealed class TimedInput(IInputSource inner, BackendClock clock) : IInpu
 {
     public void Poll(InputFrame frame)
     {
-        var s = clock.Begin();
+        var s = Stopwatch.GetTimestamp();
         inner.Poll(frame);
         clock.End(s);
     }

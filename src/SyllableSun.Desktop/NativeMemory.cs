@@ -17,7 +17,8 @@ internal static partial class NativeMemory
         if (_noTrim) return;
         try
         {
-            malloc_trim(0);
+            // Whether anything was given back does not matter: the next trim tries again.
+            _ = malloc_trim(0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
