@@ -172,7 +172,7 @@ public static class ContentCheck
         try
         {
             var status = Utf8.ToUtf16(bytes, chars, out var read, out var written, replaceInvalidSequences: false);
-            if (status == System.Buffers.OperationStatus.Done) return new string(chars, 0, written);
+            if (status == OperationStatus.Done) return new string(chars, 0, written);
             var line = 1 + bytes.AsSpan(0, read).Count((byte)'\n');
             problems.Add(new ContentProblem(file, $"line {line}",
                 $"not UTF-8 text (byte {read}); the file was saved in another encoding"));

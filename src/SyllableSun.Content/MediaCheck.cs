@@ -22,7 +22,7 @@ public static class MediaCheck
         {
             if (pos + 12 > b.Length) return $"cut short at byte {b.Length}";
             var length = BinaryPrimitives.ReadUInt32BigEndian(b[pos..]);
-            if (length > int.MaxValue || pos + 12 + (long)length > b.Length) return $"cut short at byte {b.Length}";
+            if (length > int.MaxValue || pos + 12 + length > b.Length) return $"cut short at byte {b.Length}";
             var type = Encoding.ASCII.GetString(b.Slice(pos + 4, 4));
             var body = b.Slice(pos + 8, (int)length);
             if (Crc.Png(b.Slice(pos + 4, 4 + (int)length)) != BinaryPrimitives.ReadUInt32BigEndian(b[(pos + 8 + (int)length)..]))

@@ -5,7 +5,7 @@ namespace SyllableSun.Desktop;
 /// <summary>Gives memory the C allocator holds free back to the system.</summary>
 /// <remarks>
 /// Decoded pictures are large allocations made and freed by the window library and the OpenGL driver. glibc keeps
-/// freed blocks in its heap for reuse, so after the grid the process stayed tens of MiB above what it holds;
+/// freed blocks in its heap for reuse, which would leave the process tens of MiB above what it holds after the grid;
 /// trimming after textures are freed returns them. Other systems' allocators return such blocks by themselves.
 /// </remarks>
 internal static partial class NativeMemory
@@ -17,7 +17,8 @@ internal static partial class NativeMemory
         if (_noTrim) return;
         try
         {
-            malloc_trim(0);
+            // Whether anything was given back does not matter: the next trim tries again.
+            _ = malloc_trim(0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

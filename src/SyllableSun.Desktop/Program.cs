@@ -1,6 +1,7 @@
 using System.Reflection;
 using Raylib_cs;
 using SyllableSun.Content;
+using SyllableSun.Desktop.Bench;
 using SyllableSun.Engine;
 using SyllableSun.Game;
 using SyllableSun.Game.Kit;

@@ -39,9 +39,6 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public bool Enabled { get; }
 
-    /// <summary>Voices the device still keeps track of.</summary>
-    public int TrackedVoices => _voices.Count;
-
     public int LoadClip(string file)
     {
         if (!LooksLikeSound(file)) return -1;

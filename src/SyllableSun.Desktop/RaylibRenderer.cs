@@ -325,7 +325,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             try
             {
-                var data = System.IO.File.ReadAllBytes(file);
+                var data = File.ReadAllBytes(file);
                 fixed (byte* d = data)
                 fixed (int* c = codepoints)
                 {

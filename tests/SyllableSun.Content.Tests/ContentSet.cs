@@ -13,7 +13,7 @@ public static class ContentSet
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (System.IO.File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) return Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) return Path.Combine(dir.FullName, "content");
         throw new InvalidOperationException("content/ not found above the test binaries");
     }
 
@@ -22,7 +22,7 @@ public static class ContentSet
     public static string SoundFile(string path) => ContentFiles.Sound(Root, path);
     public static string FontFile(string path) => ContentFiles.Font(Root, path);
 
-    public static byte[] TextBytes(string path) => System.IO.File.ReadAllBytes(TextFile(path));
+    public static byte[] TextBytes(string path) => File.ReadAllBytes(TextFile(path));
 
     /// <summary>Decodes a text resource; the game reads them as UTF-8 without a byte-order mark.</summary>
     public static string Text(string path) => new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(TextBytes(path));

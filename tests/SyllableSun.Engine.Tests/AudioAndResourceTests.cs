@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using SyllableSun.Testing;
 
 namespace SyllableSun.Engine.Tests;
 
@@ -33,12 +34,12 @@ public class AudioAndResourceTests : EngineTest
     [Fact]
     public void HeadlessVoicesEndWithTheirClipAndStayWithinTheDevicesLimit()
     {
-        var audio = new SyllableSun.Testing.HeadlessAudio();
+        var audio = new HeadlessAudio();
         for (var word = 0; word < 500; word++)
         {
             var clip = audio.LoadClip(Path.Combine(Content.Root, "Sounds/click.ogg"));
             for (var i = 0; i < 10; i++) audio.Play(clip, 1f);
-            Assert.Equal(SyllableSun.Testing.HeadlessAudio.MaxVoicesPerClip, audio.PlayingVoices);
+            Assert.Equal(HeadlessAudio.MaxVoicesPerClip, audio.PlayingVoices);
             audio.UnloadClip(clip);
         }
         Assert.Equal(0, audio.PlayingVoices);

@@ -158,7 +158,7 @@ public class LayoutAndDrawingTests : EngineTest
 
         // Beside the picture, mirrored copies; above and below, its outermost row drawn out.
         Assert.All(pieces.Where(p => p.Region.Height == 1f && p != whole), p => Assert.Equal(-1f, p.Region.Width));
-        Assert.All(pieces.Where(p => p.Region.Height == 0f), p => Assert.True(p.Region.Y < 0.001f || p.Region.Y > 0.999f));
+        Assert.All(pieces.Where(p => p.Region.Height == 0f), p => Assert.True(p.Region.Y is < 0.001f or > 0.999f));
         for (var x = 0f; x <= width; x += width / 32f)
             for (var y = 0f; y <= height; y += height / 32f)
                 Assert.Contains(pieces, p => MathF.Abs(x - p.Centre.X) <= p.Size.X / 2 + 0.01f && MathF.Abs(y - p.Centre.Y) <= p.Size.Y / 2 + 0.01f);

@@ -66,12 +66,12 @@ public class LifecycleTests : EngineTest
     public void ObjectCreatedDuringAFrameStartsInTheNextFrame(string createdIn)
     {
         var spawner = Spawn("S");
-        Action<Probe> create = _ => Spawn("N");
+        void Create(Probe _) => Spawn("N");
         switch (createdIn)
         {
-            case "Start": spawner.OnStart = create; break;
-            case "Update": spawner.OnUpdate = p => { if (p.Updates == 1) create(p); }; break;
-            default: spawner.OnStart = p => p.StartCoroutine(CreateNextFrame(create, p)); break;
+            case "Start": spawner.OnStart = Create; break;
+            case "Update": spawner.OnUpdate = p => { if (p.Updates == 1) Create(p); }; break;
+            default: spawner.OnStart = p => p.StartCoroutine(CreateNextFrame(Create, p)); break;
         }
 
         H.Step(3);

@@ -17,10 +17,10 @@ internal static unsafe class Reference
     {
         var main = UnixMs();
         var recipe = Recipe.Read(recipeFile);
-        var window = recipe.Window;
+        var (width, height, title) = recipe.Window;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(window.Width, window.Height, window.Title);
+        Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         var windowReady = UnixMs();
@@ -56,7 +56,7 @@ internal static unsafe class Reference
             foreach (var f in faces.Values) Raylib.DrawTextEx(f, "Аа", Vector2.Zero, f.BaseSize, 0, Color.Black);
             Raylib.EndDrawing();
         }
-        var peak = Memory.Read();
+        var (peakRss, peakHwm) = Memory.Read();
 
         File.WriteAllLines(log,
         [
@@ -65,7 +65,7 @@ internal static unsafe class Reference
             string.Create(CultureInfo.InvariantCulture, $"first_frame_unix_ms\t{firstFrame:F3}"),
             string.Create(CultureInfo.InvariantCulture, $"steady_ms\t{times[SteadyFrames / 2]:F3}"),
             $"title_rss\t{titleRss}",
-            $"peak\t{peak.Rss}\t{peak.Hwm}",
+            $"peak\t{peakRss}\t{peakHwm}",
         ]);
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         foreach (var f in faces.Values) Raylib.UnloadFont(f);

@@ -18,7 +18,7 @@ public static class Animation
     /// </summary>
     public static Transform Pose(string kind, float t, float amplitude = 1)
     {
-        if (t <= 0 || t >= 1) return Transform.Rest;
+        if (t is <= 0 or >= 1) return Transform.Rest;
         float a = amplitude;
         float calm = 1 - t; // motions die down towards the end
         float pi = MathF.PI;

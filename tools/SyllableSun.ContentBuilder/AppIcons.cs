@@ -42,7 +42,7 @@ public static class AppIcons
     }
 
     // An icon directory (little-endian): a 6-byte header, a 16-byte entry per image, then the images.
-    private static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> images)
+    private static byte[] Ico(List<(int Size, byte[] Png)> images)
     {
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms);

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace SyllableSun.ContentBuilder;
 
 /// <summary>
@@ -10,7 +12,7 @@ public static class Distractors
     /// <summary>Wrong cards per syllable: all the cards of a field but the right one.</summary>
     public const int Count = WordLayout.CandidatesPerSyllable - 1;
 
-    private const string VowelLetters = "АОУЫЭИЕЯЁЮ";
+    private static readonly SearchValues<char> VowelLetters = SearchValues.Create("АОУЫЭИЕЯЁЮ");
 
     private static readonly Dictionary<char, string> SimilarVowels = new()
     {
@@ -31,7 +33,7 @@ public static class Distractors
 
     public static IReadOnlyList<string> For(string syllable)
     {
-        int v = syllable.IndexOfAny(VowelLetters.ToCharArray());
+        int v = syllable.AsSpan().IndexOfAny(VowelLetters);
         if (v < 0) throw new FormatException($"'{syllable}' has no vowel");
         string onset = syllable[..v], coda = syllable[(v + 1)..];
         char vowel = syllable[v];

@@ -8,7 +8,7 @@ public static class NaviSounds
     /// <summary>How far below the speech level the interface sounds sit, measured the same way, so they never cover a word.</summary>
     public const double BelowSpeechDb = 5;
 
-    public static void WriteAll(string content, Toolchain tools)
+    public static void WriteAll(string content)
     {
         Directory.CreateDirectory(ContentFiles.Folder(content, ContentPaths.NaviFolder));
         var temp = Directory.CreateTempSubdirectory("syllablesun-navi-");
@@ -35,7 +35,7 @@ public static class NaviSounds
         {
             var (hz, sec, wave) = notes[i];
             var part = Path.Combine(temp, $"{Path.GetFileNameWithoutExtension(target)}_{i}.wav");
-            string F(double d) => d.ToString("0.###", CultureInfo.InvariantCulture);
+            static string F(double d) => d.ToString("0.###", CultureInfo.InvariantCulture);
             Toolchain.Run("sox", $"-R -n -r 44100 -c 1 -b 16 \"{part}\" synth {F(sec)} {wave} {F(hz)} fade q 0.004 {F(sec)} {F(sec * 0.85)}");
             parts.Add($"\"{part}\"");
         }

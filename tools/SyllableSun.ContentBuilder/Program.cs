@@ -32,8 +32,8 @@ try
         Console.WriteLine("sprites and the application icons: drawn");
     }
     if (Part("pictures")) { Pictures.WriteAll(content, words, tools!); Console.WriteLine("pictures: rendered"); }
-    if (Part("speech")) { Speech.WriteAll(content, words, tools!); Console.WriteLine("speech: synthesised"); }
-    if (Part("navi")) { NaviSounds.WriteAll(content, tools!); Console.WriteLine("interface sounds: synthesised"); }
+    if (Part("speech")) { Speech.WriteAll(content, words); Console.WriteLine("speech: synthesised"); }
+    if (Part("navi")) { NaviSounds.WriteAll(content); Console.WriteLine("interface sounds: synthesised"); }
     if (Part("credits")) { Credits.Write(content); Console.WriteLine("credits: written"); }
     if (options.ContactSheet is { } sheet) { Pictures.WriteContactSheet(content, words, tools!, sheet); Console.WriteLine($"contact sheet: {sheet}"); }
     return 0;
@@ -42,36 +42,4 @@ catch (BuildException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;
-}
-
-public sealed record Options(HashSet<string> Only, string? ContactSheet, bool InstallDeps, bool SuggestDistractors)
-{
-    public static Options Parse(string[] args)
-    {
-        var only = new HashSet<string>();
-        string? sheet = null;
-        bool install = false, suggest = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--only" when i + 1 < args.Length: only.UnionWith(args[++i].Split(',')); break;
-                case "--contact-sheet" when i + 1 < args.Length: sheet = Path.GetFullPath(args[++i]); break;
-                case "--install-deps": install = true; break;
-                case "--suggest-distractors": suggest = true; break;
-                default: throw new BuildException($"unknown option '{args[i]}' (see the top of Program.cs)");
-            }
-        }
-        return new Options(only, sheet, install, suggest);
-    }
-}
-
-internal static class Repo
-{
-    public static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) return dir.FullName;
-        throw new BuildException("run the builder inside the SyllableSun repository (SyllableSun.slnx not found)");
-    }
 }

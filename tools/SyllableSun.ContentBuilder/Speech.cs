@@ -36,7 +36,7 @@ public static partial class Speech
     public static readonly string[] Praise = ["Молодец!", "Умница!", "Отлично!", "Ура! Получилось!"];
     public const string RightAnswer = "Правильно!";
 
-    public static void WriteAll(string content, IReadOnlyList<WordEntry> words, Toolchain tools)
+    public static void WriteAll(string content, IReadOnlyList<WordEntry> words)
     {
         // Every word's stress is checked before the old clips go, so a fault in the list leaves the content set as it was.
         var clips = AllClips(words);

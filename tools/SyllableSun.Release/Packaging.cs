@@ -30,7 +30,7 @@ public static class Packaging
 
     private static string InfoPlist()
     {
-        string Text(string s) => SecurityElement.Escape(s);
+        static string Text(string s) => SecurityElement.Escape(s);
         return $"""
             <?xml version="1.0" encoding="UTF-8"?>
             <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">

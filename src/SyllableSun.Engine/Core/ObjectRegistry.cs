@@ -88,8 +88,8 @@ public sealed class ObjectRegistry
             for (var i = 0; i < count; i++) Remove(_objectSnapshot[i]);
             Array.Clear(_objectSnapshot, 0, count);
         }
-        // One pass over each list once everything is removed: taking objects out one by one searched and shifted the
-        // lists once per object, which made clearing a scene of a few hundred objects cost a millisecond.
+        // One pass over each list once everything is removed: taking objects out one by one would search and shift the
+        // lists once per object, a millisecond for clearing a scene of a few hundred objects.
         _objects.RemoveAll(IsRemoved);
         _started.RemoveAll(BehaviourRemoved);
         _pendingStart.RemoveAll(BehaviourRemoved);

@@ -247,7 +247,7 @@ internal sealed class PointerRouter
 
     private static T? FindUp<T>(GameObject start) where T : class
     {
-        for (Transform? t = start.transform; t != null; t = t.parent)
+        for (var t = start.transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<T>() is { } found) return found;
         return null;
     }

@@ -27,7 +27,4 @@ public sealed class Button : Behaviour
         // Sliding off the control before letting go cancels the press, as on any touch screen.
         if (World.HitTest(Input.PointerWorld) == gameObject) onClick?.Invoke();
     }
-
-    /// <summary>Runs the press action as a click would.</summary>
-    public void Click() => onClick?.Invoke();
 }
