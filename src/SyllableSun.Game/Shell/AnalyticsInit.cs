@@ -17,16 +17,17 @@ public sealed class AnalyticsInit : Behaviour
         Service = service;
         var application = Application;
 
+        service.CheckAndFixDependenciesAsync().ContinueWith(ReportUnavailable, TaskScheduler.Default);
+        service.CheckAndFixDependenciesAsync().ContinueWith(SwitchOn, TaskScheduler.Default);
+
         // Both callbacks run on a worker thread when their check ends; they touch nothing of the game's state.
-        Action<Task<AnalyticsStatus>> reportUnavailable = check =>
+        void ReportUnavailable(Task<AnalyticsStatus> check)
         {
             var status = check.IsCompletedSuccessfully ? check.Result : AnalyticsStatus.CheckFailed;
             if (status != AnalyticsStatus.Available)
                 application.LogError("Could not resolve all analytics dependencies: " + status);
-        };
-        Action<Task<AnalyticsStatus>> switchOn = _ => service.SetCollectionEnabled(true);
+        }
 
-        service.CheckAndFixDependenciesAsync().ContinueWith(reportUnavailable, TaskScheduler.Default);
-        service.CheckAndFixDependenciesAsync().ContinueWith(switchOn, TaskScheduler.Default);
+        void SwitchOn(Task<AnalyticsStatus> check) => service.SetCollectionEnabled(true);
     }
 }
