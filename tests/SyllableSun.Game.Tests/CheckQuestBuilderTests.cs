@@ -174,10 +174,10 @@ public class CheckQuestBuilderTests
         Assert.InRange(sun.Centre.X - sun.Size.X / 2, 0, view.X);
     }
 
-    private static bool IsSprite(SyllableSun.Testing.DrawnItem item, string path) =>
+    private static bool IsSprite(Testing.DrawnItem item, string path) =>
         item.SpritePath?.Replace('\\', '/').EndsWith(path + ".png", StringComparison.Ordinal) == true;
 
-    private static bool Overlap(SyllableSun.Testing.DrawnItem a, SyllableSun.Testing.DrawnItem b) =>
+    private static bool Overlap(Testing.DrawnItem a, Testing.DrawnItem b) =>
         MathF.Abs(a.Centre.X - b.Centre.X) < (a.Size.X + b.Size.X) / 2 &&
         MathF.Abs(a.Centre.Y - b.Centre.Y) < (a.Size.Y + b.Size.Y) / 2;
 

@@ -17,7 +17,7 @@ public sealed class ScriptedRandom(params int[] draws) : Random
         Asked.Add((minValue, maxValue));
         if (!_draws.TryDequeue(out var value)) throw new InvalidOperationException("More draws asked than scripted.");
         if (value < minValue || value >= maxValue)
-            throw new ArgumentOutOfRangeException(nameof(draws), $"Scripted {value} lies outside [{minValue}, {maxValue}).");
+            throw new InvalidOperationException($"Scripted {value} lies outside [{minValue}, {maxValue}).");
         return value;
     }
 

@@ -155,8 +155,8 @@ public class ShellTests
         var dialog = drawn.FindIndex(d => d.SpritePath?.Contains("sprDialog") == true);
         Assert.True(dim < dialog);
         Assert.All(drawn[..dim], d => Assert.False(d.SpritePath?.Contains("sprDialog") == true || d.Text == CloseGuard.Question));
-        Assert.True(dim > drawn.FindLastIndex(d => d.Text != null && d.Text != CloseGuard.Question
-            && d.Text != QuestionOverlay.YesText && d.Text != QuestionOverlay.NoText));
+        Assert.True(dim > drawn.FindLastIndex(d => d.Text is not null and not CloseGuard.Question
+            and not QuestionOverlay.YesText and not QuestionOverlay.NoText));
 
         game.TapObject("ButtonNo");
         game.Step();
@@ -350,7 +350,7 @@ public class ShellTests
     [Fact]
     public void ShippedStoreSettings_ExplainTheKeysAndLeaveBothUnset()
     {
-        var text = File.ReadAllText(Path.Combine(SyllableSun.Testing.Harness.RepositoryContent(), "Settings", "store.txt"));
+        var text = File.ReadAllText(Path.Combine(Harness.RepositoryContent(), "Settings", "store.txt"));
         var log = new List<string>();
         var settings = StoreSettings.Parse(text, log.Add);
         Assert.Equal((null, null), (settings.CompanionPage, settings.OwnPage));

@@ -1,7 +1,7 @@
 using System.Collections;
 using SyllableSun.Engine;
-using SyllableSun.Game.Kit;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Rewards;
 

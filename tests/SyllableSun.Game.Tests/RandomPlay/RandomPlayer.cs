@@ -11,7 +11,7 @@ using SyllableSun.Testing;
 namespace SyllableSun.Game.Tests.RandomPlay;
 
 /// <summary>An invariant of the running game that did not hold.</summary>
-public sealed class InvariantBroken(string name, string detail) : Exception($"{name}: {detail}")
+public sealed class InvariantBrokenException(string name, string detail) : Exception($"{name}: {detail}")
 {
     public string Name { get; } = name;
 }
@@ -22,7 +22,7 @@ public sealed class InvariantBroken(string name, string detail) : Exception($"{n
 /// cover. After every frame it checks what must always hold; every so often it walks back to the title by a fixed route.
 /// On a failure it shrinks the events to a short list that still fails and reports it with the seed.
 /// </summary>
-public sealed class RandomPlayer
+public sealed class RandomPlayer(int seed, string? content = null)
 {
     /// <summary>Bounds that only a leak would cross: the largest scene has a few hundred objects.</summary>
     public const int MaxObjects = 800;
@@ -40,17 +40,11 @@ public sealed class RandomPlayer
     private static readonly HashSet<string> KnownScenes =
         [SceneNames.Start, SceneNames.Pre, SceneNames.Work, SceneNames.Check, SceneNames.Slog];
 
-    private readonly int _seed;
-    private readonly string _content;
+    private readonly int _seed = seed;
+    private readonly string _content = content ?? Harness.RepositoryContent();
 
     /// <summary>What the last play reached: frames, scenes entered, words completed, launches.</summary>
     public string Summary { get; private set; } = "";
-
-    public RandomPlayer(int seed, string? content = null)
-    {
-        _seed = seed;
-        _content = content ?? Harness.RepositoryContent();
-    }
 
     /// <summary>Plays until <paramref name="events"/> input events have been sent; null when every check held, else the report.</summary>
     public string? Play(int events)
@@ -104,12 +98,12 @@ public sealed class RandomPlayer
         text.AppendLine($"The shortest events that show it ({shortest.Count(a => a.IsEvent)} events, from fresh launch {launch + 1} of the seed):");
         foreach (var act in shortest) text.AppendLine("  " + act);
         text.AppendLine($"which fails with: {last?.Message}");
-        if (failure is not InvariantBroken) text.AppendLine(failure.ToString());
+        if (failure is not InvariantBrokenException) text.AppendLine(failure.ToString());
         return text.ToString();
     }
 
     private static string Kind(Exception e) =>
-        e is InvariantBroken broken ? broken.Name : e.GetType().FullName + " in " + e.TargetSite?.Name;
+        e is InvariantBrokenException broken ? broken.Name : e.GetType().FullName + " in " + e.TargetSite?.Name;
 
     /// <summary>Replays the events from a fresh launch; the failure, or null.</summary>
     private Exception? Replay(List<Act> acts, int launch, out int failedAt)
@@ -162,7 +156,7 @@ public sealed class RandomPlayer
     {
         var acts = new List<Act>();
         var roll = rng.NextDouble();
-        if (roll < 0.12 && RightMove(game) is var (card, field)) Drag(rng, acts, Jitter(rng, card, 30), Jitter(rng, field, 30), rng.Next(2, 8));
+        if (roll < 0.12 && RightMove(game) is var (card, field)) Drag(acts, Jitter(rng, card, 30), Jitter(rng, field, 30), rng.Next(2, 8));
         else if (roll < 0.28) Tap(rng, game, acts);
         else if (roll < 0.50) Drag(rng, game, acts, fast: false);
         else if (roll < 0.58) Drag(rng, game, acts, fast: true);
@@ -201,10 +195,10 @@ public sealed class RandomPlayer
         var from = cards.Count > 0 && rng.NextDouble() < 0.6 ? Jitter(rng, Flat(cards[rng.Next(cards.Count)]), 40) : Target(rng, game);
         var to = fields.Count > 0 && rng.NextDouble() < 0.5 ? Jitter(rng, Flat(fields[rng.Next(fields.Count)]), 60) :
             fast ? from + new Vector2((float)(rng.NextDouble() * 6000 - 3000), (float)(rng.NextDouble() * 400 - 200)) : Anywhere(rng);
-        Drag(rng, acts, from, to, fast ? rng.Next(1, 3) : rng.Next(2, 12), finger);
+        Drag(acts, from, to, fast ? rng.Next(1, 3) : rng.Next(2, 12), finger);
     }
 
-    private static void Drag(Random rng, List<Act> acts, Vector2 from, Vector2 to, int moves, int finger = 0)
+    private static void Drag(List<Act> acts, Vector2 from, Vector2 to, int moves, int finger = 0)
     {
         acts.Add(new Act(ActKind.Down, from, finger));
         acts.Add(new Act(ActKind.Step, Frames: 1));
@@ -398,38 +392,37 @@ public sealed class RandomPlayer
         private void EveryFrame()
         {
             var scene = Game.ActiveScene;
-            if (!KnownScenes.Contains(scene)) throw new InvariantBroken("scene known", $"active scene '{scene}'");
-            if (Game.Platform.Errors.Count > 0) throw new InvariantBroken("nothing logged", Game.Platform.Errors[0]);
+            if (!KnownScenes.Contains(scene)) throw new InvariantBrokenException("scene known", $"active scene '{scene}'");
+            if (Game.Platform.Errors.Count > 0) throw new InvariantBrokenException("nothing logged", Game.Platform.Errors[0]);
 
             var all = Game.World.Objects.All;
-            if (all.Count > MaxObjects) throw new InvariantBroken("objects bounded", $"{all.Count} objects in {scene}");
+            if (all.Count > MaxObjects) throw new InvariantBrokenException("objects bounded", $"{all.Count} objects in {scene}");
             var persistent = 0;
             for (var i = 0; i < all.Count; i++)
             {
                 var p = all[i].transform.position;
                 if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
-                    throw new InvariantBroken("positions finite", $"{all[i].name} at {p} in {scene}");
+                    throw new InvariantBrokenException("positions finite", $"{all[i].name} at {p} in {scene}");
                 if (all[i].SurvivesSceneLoads) persistent++;
             }
             // The run's persistent objects are made once; their number never changes after the first frame.
             if (_persistent < 0) _persistent = persistent;
             if (persistent != _persistent || persistent > MaxPersistentObjects)
-                throw new InvariantBroken("persistent objects constant", $"{persistent} where there were {_persistent}");
+                throw new InvariantBrokenException("persistent objects constant", $"{persistent} where there were {_persistent}");
             if (Game.Renderer.LoadedTextures > MaxTextures)
-                throw new InvariantBroken("textures bounded", $"{Game.Renderer.LoadedTextures} textures in {scene}");
-            if (Game.Audio.LoadedClips > MaxClips) throw new InvariantBroken("clips bounded", $"{Game.Audio.LoadedClips} clips in {scene}");
+                throw new InvariantBrokenException("textures bounded", $"{Game.Renderer.LoadedTextures} textures in {scene}");
+            if (Game.Audio.LoadedClips > MaxClips) throw new InvariantBrokenException("clips bounded", $"{Game.Audio.LoadedClips} clips in {scene}");
 
-            var state = Game.Find<GameManager>();
-            if (state == null) throw new InvariantBroken("game state lives", $"no GameManager in {scene}");
-            if (state.countSuccess is < 0 or > 4) throw new InvariantBroken("counters in range", $"countSuccess {state.countSuccess}");
-            if (state.listQuest.Count > 4) throw new InvariantBroken("counters in range", $"{state.listQuest.Count} quest words");
-            if (state.taskNumber is < 0 or > WordLayout.WordCount) throw new InvariantBroken("counters in range", $"taskNumber {state.taskNumber}");
+            var state = Game.Find<GameManager>() ?? throw new InvariantBrokenException("game state lives", $"no GameManager in {scene}");
+            if (state.countSuccess is < 0 or > 4) throw new InvariantBrokenException("counters in range", $"countSuccess {state.countSuccess}");
+            if (state.listQuest.Count > 4) throw new InvariantBrokenException("counters in range", $"{state.listQuest.Count} quest words");
+            if (state.taskNumber is < 0 or > WordLayout.WordCount) throw new InvariantBrokenException("counters in range", $"taskNumber {state.taskNumber}");
             if (scene != _lastScene) SceneChanged(scene, state.taskNumber);
             if (scene == SceneNames.Work && Game.Find<TaskManager>() is { } tasks)
             {
                 var word = tasks.WordOf(Math.Max(state.taskNumber, 1));
                 if (state.taskWord != word)
-                    throw new InvariantBroken("task word is the word of its number",
+                    throw new InvariantBrokenException("task word is the word of its number",
                         $"word {state.taskWord} with number {state.taskNumber}, whose word is {word}");
             }
         }
@@ -442,7 +435,7 @@ public sealed class RandomPlayer
             {
                 var expected = _lastScene == SceneNames.Work ? _lastWorkTask + 1 : _lastScene == SceneNames.Check ? _expectedTask : null;
                 if (expected is { } e && task != e)
-                    throw new InvariantBroken("Next moves on by one word", $"word {task} after word {_lastWorkTask}");
+                    throw new InvariantBrokenException("Next moves on by one word", $"word {task} after word {_lastWorkTask}");
                 _lastWorkTask = task;
             }
             if (scene == SceneNames.Check) _expectedTask = _lastScene == SceneNames.Work ? _lastWorkTask + 1 : null;
@@ -464,7 +457,7 @@ public sealed class RandomPlayer
             var inView = MathF.Abs(p.X) <= HalfView.X + CardMargin.X && MathF.Abs(p.Y) <= HalfView.Y + CardMargin.Y;
             var outOfSight = p.X >= Kit.Layout.OutOfSightFront.X / 2;
             if (!inView && !outOfSight)
-                throw new InvariantBroken("cards on their field or in view", $"{card.name} at {p} in {Game.ActiveScene}");
+                throw new InvariantBrokenException("cards on their field or in view", $"{card.name} at {p} in {Game.ActiveScene}");
         }
 
         /// <summary>The fixed way back to the title from wherever the game stands: it must always get there.</summary>
@@ -488,8 +481,7 @@ public sealed class RandomPlayer
                     SceneNames.Check => "btnQuest",
                     _ => "ButtonUpStart",
                 };
-                var obj = Game.World.Objects.All.FirstOrDefault(o => o.name == target && !o.IsDestroyPending);
-                if (obj == null) throw new InvariantBroken("route to the title", $"no {target} in {Game.ActiveScene}");
+                var obj = Game.World.Objects.All.FirstOrDefault(o => o.name == target && !o.IsDestroyPending) ?? throw new InvariantBrokenException("route to the title", $"no {target} in {Game.ActiveScene}");
                 var at = Flat(obj.transform);
                 Do(new Act(ActKind.Down, at));
                 Do(new Act(ActKind.Up, at));
@@ -497,7 +489,7 @@ public sealed class RandomPlayer
                 Do(new Act(ActKind.Step, Frames: !asking && Game.ActiveScene == SceneNames.Check ? 420 : 3));
             }
             if (Game.ActiveScene != SceneNames.Start)
-                throw new InvariantBroken("route to the title", $"still in {Game.ActiveScene}");
+                throw new InvariantBrokenException("route to the title", $"still in {Game.ActiveScene}");
         }
 
         public void Dispose() => Game.Dispose();
