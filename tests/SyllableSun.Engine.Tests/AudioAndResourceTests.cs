@@ -45,6 +45,63 @@ public class AudioAndResourceTests : EngineTest
         Assert.Equal(0, audio.PlayingVoices);
     }
 
+    public static TheoryData<string, byte[], float> SoundFiles => new()
+    {
+        { "wav", Wav(rate: 22050, seconds: 0.5f), 0.5f },
+        { "wav", Wav(rate: 8000, seconds: 1.25f, extraChunk: true), 1.25f },
+        { "ogg", Ogg(rate: 44100, samples: 66150), 1.5f },
+        { "ogg", "OggS but nothing after it"u8.ToArray(), 0f },
+        { "ogg", "clip"u8.ToArray(), 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SoundFiles))]
+    public void ClipLengthComesFromTheFilesHeaders_AndTheWorldIsQuietOnceEverySoundHasPlayed(string extension, byte[] bytes, float seconds)
+    {
+        Content.Write("Sounds/timed." + extension, bytes);
+        var clip = World.Resources.LoadClip("Sounds/timed")!;
+        Assert.Equal(seconds, clip.Length, 3);
+
+        var source = World.CreateObject("speaker").AddComponent<AudioSource>();
+        H.Step();
+        source.PlayOneShot(clip);
+        Assert.Equal(seconds > 0, World.Audio.Playing);
+        H.Step((int)(seconds * 60) + 2);
+        Assert.False(World.Audio.Playing);
+    }
+
+    private static byte[] Wav(int rate, float seconds, bool extraChunk = false)
+    {
+        var data = (int)(rate * seconds) * 2;
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8); w.Write(0); w.Write("WAVE"u8);
+        if (extraChunk) { w.Write("LIST"u8); w.Write(3); w.Write(new byte[4]); }
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(data); w.Write(new byte[data]);
+        return stream.ToArray();
+    }
+
+    // A first page with the identification header and a last page with the final sample number; nothing else is read.
+    private static byte[] Ogg(int rate, long samples)
+    {
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        void Page(long granule, byte[] packet)
+        {
+            w.Write("OggS"u8); w.Write((byte)0); w.Write((byte)0); w.Write(granule); w.Write(1); w.Write(0); w.Write(0);
+            w.Write((byte)1); w.Write((byte)packet.Length); w.Write(packet);
+        }
+        var id = new byte[30];
+        id[0] = 1;
+        "vorbis"u8.CopyTo(id.AsSpan(1));
+        id[11] = 1;
+        BitConverter.GetBytes(rate).CopyTo(id, 12);
+        Page(0, id);
+        Page(samples, new byte[40]);
+        return stream.ToArray();
+    }
+
     [Fact]
     public void MissingClipPlaysSilentlyWithoutErrors()
     {

@@ -38,6 +38,12 @@ public sealed class ContentFolder : IDisposable
         stream.Write(word);
     }
 
+    public void Write(string file, byte[] bytes)
+    {
+        using var stream = Create(file, "");
+        stream.Write(bytes);
+    }
+
     public void Write(string file, string text, string root = "")
     {
         using var stream = Create(file, root);

@@ -34,6 +34,7 @@ public sealed class AudioService
     private readonly World _world;
     private readonly IAudioDevice _device;
     private readonly List<SoundPlay> _played = new();
+    private double _quietAt;
 
     internal AudioService(World world, IAudioDevice device)
     {
@@ -48,8 +49,15 @@ public sealed class AudioService
 
     public void ClearRecord() => _played.Clear();
 
+    /// <summary>When, in world time, every sound started so far will have played to its end.</summary>
+    public double QuietAt => _quietAt;
+
+    /// <summary>True while a sound started earlier is still playing, as far as the clips' lengths tell.</summary>
+    public bool Playing => _world.Time.time < _quietAt;
+
     internal int Start(AudioSource source, AudioClip clip, float volume, bool oneShot)
     {
+        _quietAt = Math.Max(_quietAt, _world.Time.time + clip.Length);
         if (Recording) _played.Add(new SoundPlay(clip.Path, oneShot, source.gameObject, _world.Time.frameCount));
         return _device.Play(clip.Handle, volume);
     }

@@ -32,13 +32,17 @@ public sealed class Sprite
 /// <summary>A loaded sound clip.</summary>
 public sealed class AudioClip
 {
-    internal AudioClip(string path, int handle)
+    internal AudioClip(string path, int handle, float length)
     {
         Path = path;
         Handle = handle;
+        Length = length;
     }
 
     public string Path { get; }
+
+    /// <summary>How long the clip plays, in seconds, as its file says; 0 when it does not say.</summary>
+    public float Length { get; }
     internal int Handle { get; }
 }
 

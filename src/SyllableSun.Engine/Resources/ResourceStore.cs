@@ -81,7 +81,7 @@ public sealed class ResourceStore
         if (file == null) return null;
         var handle = SafeLoad(() => _audio.LoadClip(file), -1);
         if (handle < 0) return null;
-        var clip = new AudioClip(path, handle);
+        var clip = new AudioClip(path, handle, ClipLength.Seconds(file));
         _clips[path] = new Cached<AudioClip>(new WeakReference<AudioClip>(clip), handle);
         return clip;
     }
