@@ -8,7 +8,7 @@ namespace SyllableSun.Content;
 public sealed record WordTableRead(string[] Elements, int SoundRecords, IReadOnlyList<ContentProblem> Problems)
 {
     /// <summary>No word can be played.</summary>
-    public bool Unusable => SoundRecords == 0;
+    internal bool Unusable => SoundRecords == 0;
 }
 
 /// <summary>
