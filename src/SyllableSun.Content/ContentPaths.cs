@@ -62,7 +62,7 @@ public static class ContentPaths
     public const string CardNot = NaviFolder + "/snd_card_not";
 
     public const string AnimationPrefix = AnimationsFolder + "/Im_";
-    public const string ThumbnailPrefix = ThumbnailsFolder + "/Th_";
+    private const string ThumbnailPrefix = ThumbnailsFolder + "/Th_";
     public const string PraisePrefix = SoundFolder + "/Goods/snd_good_";
     public const string RightAnswer = SoundFolder + "/Goods/snd_right";
     public const string SsWordPrefix = SoundFolder + "/SsWord/snd_ss_";

@@ -7,7 +7,7 @@ namespace SyllableSun.Content;
 /// Whether a picture, clip or font file is whole, by walking its structure and its checksums rather than decoding it:
 /// each check gives null for a sound file, or what is wrong with it.
 /// </summary>
-public static class MediaCheck
+internal static class MediaCheck
 {
     private static readonly byte[] PngSignature = [137, 80, 78, 71, 13, 10, 26, 10];
 

@@ -7,7 +7,7 @@ namespace SyllableSun.Content;
 public static class PictureContrast
 {
     /// <summary>Colour distance (CIE 1976 ΔE in Lab) from which an outline pixel counts as standing out: a plain difference at a glance (2.3 is just visible side by side).</summary>
-    public const double MinColourDistance = 40;
+    private const double MinColourDistance = 40;
 
     /// <summary>The share of the outline that must stand out for the picture to hold its own on the disc.</summary>
     public const double MinShare = 0.75;

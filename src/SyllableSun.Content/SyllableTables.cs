@@ -17,7 +17,7 @@ public static class SyllableTables
     public const string NoSoundName = "empty";
 
     /// <summary>The picture number of a syllable without a row.</summary>
-    public const int NoPicture = -1;
+    internal const int NoPicture = -1;
 
     public static readonly IReadOnlyList<SyllableRow> Syllables =
     [

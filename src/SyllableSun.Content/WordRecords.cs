@@ -12,7 +12,7 @@ public sealed record WordTableRead(string[] Elements, WordRecord?[] Records, IRe
     public int SoundRecords => Records.Count(r => r != null);
 
     /// <summary>No word can be played.</summary>
-    public bool Unusable => SoundRecords == 0;
+    internal bool Unusable => SoundRecords == 0;
 
     /// <summary>The record of task <paramref name="task"/> (1 to 64), or null when it was left out or there is no such task.</summary>
     public WordRecord? Record(int task) => task >= 1 && task <= Records.Length ? Records[task - 1] : null;

@@ -9,7 +9,7 @@ using SyllableSun.Game.Kit;
 namespace SyllableSun.Desktop;
 
 /// <summary>Opens the game window and runs the frame loop until the game quits.</summary>
-public static class Program
+internal static class Program
 {
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;

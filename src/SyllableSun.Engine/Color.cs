@@ -11,10 +11,5 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     public static Color FromFloats(float r, float g, float b, float a = 1f) =>
         new(ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
-    public float RedF => R / 255f;
-    public float GreenF => G / 255f;
-    public float BlueF => B / 255f;
-    public float AlphaF => A / 255f;
-
     private static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255f), 0f, 255f);
 }

@@ -55,8 +55,6 @@ public class FaultTests : EngineTest
 
         var error = Assert.Single(H.Platform.Errors);
         Assert.StartsWith($"Probe on 'bad' threw in {where} and is switched off: System.InvalidOperationException: boom", error);
-        Assert.True(bad.Faulted);
-        Assert.False(good.Faulted);
         Assert.Equal(badUpdates, bad.Updates);
         Assert.Equal($"bad.tick@{lastTick}", LogOf("bad").Last(e => e.Contains(".tick@")));
         Assert.DoesNotContain("bad.Up@", string.Join(" ", LogOf("bad")));

@@ -11,7 +11,7 @@ public abstract class Behaviour : Component
     public bool Started { get; internal set; }
 
     /// <summary>True once one of its steps or handlers threw; from then on the world calls nothing of it but its destroy step.</summary>
-    public bool Faulted { get; internal set; }
+    internal bool Faulted { get; set; }
 
     /// <summary>Creation step: runs at once when the behaviour is added.</summary>
     protected virtual void Awake() { }

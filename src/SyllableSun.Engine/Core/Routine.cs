@@ -19,7 +19,7 @@ public sealed class Routine
     internal double WaitElapsed { get; set; }
     internal bool Waiting { get; set; }
 
-    public bool IsFinished { get; internal set; }
+    internal bool IsFinished { get; set; }
 }
 
 /// <summary>Yielded from a routine: resume on the first frame whose accumulated frame time reaches the duration.</summary>
@@ -55,7 +55,7 @@ public sealed class RoutineRunner
         return routine;
     }
 
-    public void StopAll(Behaviour owner)
+    internal void StopAll(Behaviour owner)
     {
         foreach (var r in _routines)
             if (r.Owner == owner) r.IsFinished = true;

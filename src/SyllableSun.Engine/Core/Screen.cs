@@ -16,7 +16,7 @@ public sealed class Screen
     public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>The whole window in canvas units: the canvas and the letterbox bands beside it or above and below it.</summary>
-    public Vector2 ViewSize => Size / ScaleFactor;
+    internal Vector2 ViewSize => Size / ScaleFactor;
 
     internal void Update(Vector2 windowSize)
     {

@@ -28,9 +28,9 @@ public class Transform : Component
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
-    public Vector3 lossyScale => parent == null ? localScale : parent.lossyScale * localScale;
+    internal Vector3 lossyScale => parent == null ? localScale : parent.lossyScale * localScale;
 
-    public float rotationZ => parent == null ? localRotationZ : parent.rotationZ + localRotationZ;
+    internal float rotationZ => parent == null ? localRotationZ : parent.rotationZ + localRotationZ;
 
     /// <summary>Turns the transform by Euler angles in its own frame; only the depth axis is used in 2D.</summary>
     public void Rotate(Vector3 eulerDegrees) => localRotationZ += eulerDegrees.Z;
@@ -55,14 +55,14 @@ public class Transform : Component
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local)
+    internal Vector3 TransformPoint(Vector3 local)
     {
         var scaled = lossyScale * local;
         var rotated = RotateZ(scaled, rotationZ);
         return position + rotated;
     }
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    internal Vector3 InverseTransformPoint(Vector3 world)
     {
         var offset = RotateZ(world - position, -rotationZ);
         var s = lossyScale;

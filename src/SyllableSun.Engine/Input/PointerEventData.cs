@@ -15,7 +15,7 @@ public sealed class PointerEventData
     public Vector2 delta { get; internal set; }
 
     /// <summary>Pointer position in world units.</summary>
-    public Vector2 worldPosition { get; internal set; }
+    internal Vector2 worldPosition { get; set; }
 
     /// <summary>Wheel travel of a scroll event; positive scrolls towards the start.</summary>
     public float scrollDelta { get; internal set; }

@@ -51,7 +51,7 @@ public sealed class BoxCollider : Collider
         set => _size = value;
     }
 
-    public Vector3 center { get; set; }
+    internal Vector3 center { get; set; }
 
     internal override bool Contains(Vector2 world) =>
         BoxContains(world, new Vector2(center.X, center.Y), new Vector2(size.X, size.Y));

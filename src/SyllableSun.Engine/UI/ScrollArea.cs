@@ -14,18 +14,18 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPress
     /// <summary>The scrolled rectangle, a child of the viewport, moved by its anchored position.</summary>
     public RectTransform? content;
 
-    /// <summary>Fraction of the glide speed left after one second.</summary>
-    public float decelerationRate = 0.135f;
-
-    /// <summary>Roughly the time in seconds the content takes to spring back from beyond an end.</summary>
-    public float elasticity = 0.1f;
-
     /// <summary>Content units scrolled per notch of the mouse wheel.</summary>
     public float wheelStep = 200f;
 
     /// <summary>How far a glide may carry the content past an end before it springs back.</summary>
     /// <remarks>Enough to feel the end in a bounce; a hard fling would otherwise throw the content a whole view past it.</remarks>
     public const float MaxOvershoot = 160f;
+
+    // Fraction of the glide speed left after one second.
+    private const float DecelerationRate = 0.135f;
+
+    // Roughly the time in seconds the content takes to spring back from beyond an end.
+    private const float Elasticity = 0.1f;
 
     private const float StopSpeed = 1f;
     private const float WheelGlideRate = 12f;
@@ -139,7 +139,7 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPress
             var edge = x - overshoot;
             var speed = _springSpeed + _velocity;
             _velocity = 0f;
-            var next = SmoothDamp(x, edge, ref speed, elasticity, dt);
+            var next = SmoothDamp(x, edge, ref speed, Elasticity, dt);
             // A drag may have pulled it further out than the limit; from there it only comes back.
             if (Limit(ref next, edge, MathF.Max(MaxOvershoot, MathF.Abs(overshoot)))) speed = 0f;
             _springSpeed = speed;
@@ -154,7 +154,7 @@ public sealed class ScrollArea : Behaviour, IDragHandler, IScrollHandler, IPress
         _springSpeed = 0f;
 
         if (_velocity == 0f) return;
-        _velocity *= MathF.Pow(decelerationRate, dt);
+        _velocity *= MathF.Pow(DecelerationRate, dt);
         if (MathF.Abs(_velocity) < StopSpeed) _velocity = 0f;
         var glided = x + _velocity * dt;
         var past = Overshoot(glided);

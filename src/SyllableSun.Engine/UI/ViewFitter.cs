@@ -18,7 +18,7 @@ public sealed class ViewFitter : Behaviour
     private BoxCollider2D? _hitArea;
 
     /// <summary>The zoom the rectangle was last fitted at.</summary>
-    public float Zoom { get; private set; } = 1f;
+    private float Zoom { get; set; } = 1f;
 
     protected override void Awake() => Fit();
 
