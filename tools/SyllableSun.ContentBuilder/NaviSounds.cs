@@ -18,8 +18,8 @@ public static class NaviSounds
             Notes(content, ContentPaths.NaviClick, temp.FullName, "", [(660, 0.09, "sine")], belowSpeechDb: BelowSpeechDb);
             // Three rising bell notes (C6 E6 G6) with a little room around them.
             Notes(content, ContentPaths.CardOk, temp.FullName, "reverb 25 50 60", [(1046.5, 0.13, "sine"), (1318.5, 0.13, "sine"), (1568.0, 0.32, "sine")], belowSpeechDb: BelowSpeechDb);
-            // A friendly falling "uh-oh" on a soft triangle wave, a little quieter than the chime.
-            Notes(content, ContentPaths.CardNot, temp.FullName, "lowpass 1800", [(392.0, 0.16, "triangle"), (311.1, 0.26, "triangle")], belowSpeechDb: BelowSpeechDb + 1);
+            // "Try again", said kindly: one low, round note that sinks a little, well below the chime and never a buzz.
+            Notes(content, ContentPaths.CardNot, temp.FullName, "lowpass 900 bend 0.05,-200,0.15", [(293.7, 0.22, "sine")], belowSpeechDb: BelowSpeechDb + 1);
         }
         finally
         {
