@@ -92,8 +92,9 @@ public class RewardsTests
         game.Step(30);
         Assert.Equal(0f, rays.transform.localRotationZ);
 
+        // The word is done in its frame's routines, after the updates: the rays turn from the next frame on.
         game.CompleteWord();
-        game.Step(59);
+        game.Step(60);
         Assert.Equal(-16f, rays.transform.localRotationZ, 2);
         game.Step(120);
         Assert.Equal(-48f, rays.transform.localRotationZ, 2);
@@ -197,7 +198,8 @@ public class RewardsTests
         game.CompleteWord();
         game.StepUntil(() => renderer.sprite?.Path == ContentPaths.AnimationFrame(1, 5), 300);
         game.Step(5);
-        Assert.DoesNotContain(game.Sounds, s => s.Path == word);
+        // Only the read-back has said the word.
+        Assert.DoesNotContain(game.Sounds, s => s.Path == word && s.Source.name != "CardDealer");
 
         game.Tap(centre);
         Assert.Contains(game.Sounds, s => s.Path == word && s.OneShot && s.Frame == game.World.Time.frameCount);

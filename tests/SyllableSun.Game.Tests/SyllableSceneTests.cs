@@ -96,9 +96,11 @@ public sealed class SyllableSceneTests
         game.DropCardAt(card, field + new Vector2(dx, dy));
 
         Assert.Equal(snaps, card.cardSetup);
-        Assert.Equal(snaps ? field : card.startPosition, card.Anchored());
         Assert.Equal(snaps, game.Find<FieldSlog2>()!.fieldActive);
+        // Just outside the catch square the card is still over the field: a gentle "try again".
         Assert.Equal(snaps ? ContentPaths.CardOk : ContentPaths.CardNot, game.Sounds[^1].Path);
+        game.SettleCards();
+        Assert.Equal(snaps ? field : card.startPosition, card.Anchored());
     }
 
     [Theory]
@@ -121,8 +123,11 @@ public sealed class SyllableSceneTests
         game.MoveAndRelease(arrives ? field : field + new Vector2(0, -300));
 
         Assert.Equal(arrives, card.cardSetup);
+        // Let go far from both fields, the card just goes back.
+        Assert.Equal(arrives, game.Sounds.Any(s => s.Path == ContentPaths.CardOk));
+        Assert.DoesNotContain(game.Sounds, s => s.Path == ContentPaths.CardNot);
+        game.SettleCards();
         Assert.Equal(arrives ? field : card.startPosition, card.Anchored());
-        Assert.Equal(arrives ? ContentPaths.CardOk : ContentPaths.CardNot, game.Sounds[^1].Path);
     }
 
     [Theory]
@@ -143,6 +148,7 @@ public sealed class SyllableSceneTests
         game.DropCardAt(card, field + new Vector2(offset, offset));
 
         Assert.Equal(completes, completed);
+        game.SettleCards();
         if (!completes) Assert.Equal(card.startPosition, card.Anchored());
     }
 
@@ -186,9 +192,16 @@ public sealed class SyllableSceneTests
             game.Step();
 
             Assert.Equal(taken, card.cardSetup);
-            Assert.Equal(taken ? field.Anchored() : card.startPosition, card.Anchored());
             Assert.Equal(taken, game.Find<FieldSlog2>()!.fieldActive);
+            // The view's centre lies within the second field's reach, so a card let go there is over a field too.
             Assert.Equal(taken ? ContentPaths.CardOk : ContentPaths.CardNot, game.Sounds[^1].Path);
+            if (taken)
+            {
+                Assert.Equal(field.Anchored(), card.Anchored());
+                continue;
+            }
+            game.SettleCards();
+            Assert.Equal(card.startPosition, card.Anchored());
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Kit;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WorkScene;
 
@@ -65,8 +66,8 @@ internal static class WorkScenePlay
     }
 
     /// <summary>
-    /// Drags the last right card onto its field with the pointer and returns the frame in which the word was completed;
-    /// the harness stands at the end of that frame.
+    /// Drags the last right card onto its field with the pointer, lets the word be read back, and returns the frame in
+    /// which the word was completed; the harness stands at the end of that frame.
     /// </summary>
     public static long CompleteWord(this GameHarness game)
     {
@@ -80,8 +81,13 @@ internal static class WorkScenePlay
         game.Step();
         game.PointerUp(game.FieldCentre(game.Tasks.numFields));
         game.Step();
+        if (successFrame < 0) game.StepUntil(() => successFrame >= 0, 600);
         return successFrame;
     }
+
+    /// <summary>Lets rejected cards shake and fly back to their places.</summary>
+    public static void SettleCards(this GameHarness game) =>
+        game.Step((int)MathF.Ceiling((CardMoves.ShakeSeconds + CardMoves.FlightSeconds) * 60f) + 2);
 
     public static bool PlayedInFrame(this GameHarness game, string path, long frame) =>
         game.Sounds.Any(s => s.Path == path && s.Frame == frame);

@@ -117,7 +117,9 @@ public class WorkSceneTests
 
         var release = game.World.Time.frameCount;
         Assert.Equal(accepted, game.PlayedInFrame(ContentPaths.CardOk, release));
+        // Outside the catch square but over the field: a gentle "try again".
         Assert.Equal(!accepted, game.PlayedInFrame(ContentPaths.CardNot, release));
+        game.SettleCards();
         Assert.Equal(accepted ? new Vector3(field, 0) : start, card.transform.position);
         Assert.Equal(accepted, card.cardSetup);
         Assert.Equal(accepted, game.Find<FieldPartTwo>()!.FieldActive);
@@ -149,7 +151,9 @@ public class WorkSceneTests
 
         var release = game.World.Time.frameCount;
         Assert.Equal(arrives, game.PlayedInFrame(ContentPaths.CardOk, release));
-        Assert.Equal(!arrives, game.PlayedInFrame(ContentPaths.CardNot, release));
+        // Let go far from every field, it just goes back.
+        Assert.False(game.PlayedInFrame(ContentPaths.CardNot, release));
+        game.SettleCards();
         Assert.Equal(arrives ? new Vector3(field, 0) : start, card.transform.position);
         Assert.Equal(arrives, game.Find<FieldPartOne>()!.FieldIsOccupied);
     }
@@ -195,10 +199,11 @@ public class WorkSceneTests
 
         Assert.Equal(onField, card.cardSetup);
         Assert.Equal(onField, game.Sounds.Any(s => s.Path == ContentPaths.CardOk && s.Source == card.gameObject));
-        Assert.Equal(!onField, game.Sounds.Any(s => s.Path == ContentPaths.CardNot && s.Source == card.gameObject));
+        Assert.DoesNotContain(game.Sounds, s => s.Path == ContentPaths.CardNot && s.Source == card.gameObject);
         var fields = game.Tasks.numFields;
         if (!onField)
         {
+            game.SettleCards();
             Assert.Equal(card.startPosition, card.transform.position);
             Assert.False(game.Find<FieldPartOne>()!.FieldIsOccupied);
             Assert.Equal(5, game.Cards(part).Length);
@@ -211,7 +216,7 @@ public class WorkSceneTests
         }
         else
         {
-            Assert.Equal(1, game.Game.countSuccess);
+            game.StepUntil(() => game.Game.countSuccess == 1, 600);
             Assert.Equal(game.Content.Word(task), game.Game.wordForShow);
             var label = Assert.Single(game.FindAll<CardText>(), l => !l.gameObject.IsDestroyPending);
             Assert.Equal(game.Content.Word(task), label.GetComponent<Text>()!.text);
@@ -269,7 +274,7 @@ public class WorkSceneTests
     }
 
     [Fact]
-    public void WrongCard_DroppedOnItsFieldOrFarAway_GoesBackWithTheRejectSound()
+    public void WrongCard_OnItsFieldSaysTryAgainAndFliesBack_AndACardLetGoFarAwayGoesBackSilently()
     {
         using var game = new GameHarness();
         game.OpenWorkReady(5);
@@ -278,11 +283,16 @@ public class WorkSceneTests
 
         game.DragCard(wrong, game.FieldCentre(1));
         Assert.True(game.PlayedInFrame(ContentPaths.CardNot, game.World.Time.frameCount));
+        // It does not jump: it shakes where it was let go, then flies back within a fraction of a second.
+        game.Step();
+        Assert.NotEqual(start, wrong.transform.position);
+        game.SettleCards();
         Assert.Equal(start, wrong.transform.position);
 
         var right = game.RightCard(1);
         game.DragCard(right, new Vector2(-500, 250));
-        Assert.True(game.PlayedInFrame(ContentPaths.CardNot, game.World.Time.frameCount));
+        Assert.DoesNotContain(game.Sounds, s => s.Path == ContentPaths.CardNot && s.Source == right.gameObject);
+        game.SettleCards();
         Assert.Equal(right.startPosition, right.transform.position);
         Assert.False(game.Find<FieldPartOne>()!.FieldIsOccupied);
         Assert.Equal(5, game.Cards(1).Length);
@@ -360,8 +370,8 @@ public class WorkSceneTests
 
         for (var f = 0; f < 2; f++) game.PointerUp(starts[f] + travel[f], pointerId: f + 1);
         game.Step();
+        game.SettleCards();
         Assert.Equal(starts, cards.Select(c => c.Where()));
-        Assert.Equal(2, game.Sounds.Count(s => s.Path == ContentPaths.CardNot && s.Frame == game.World.Time.frameCount));
     }
 
     [Fact]
@@ -407,11 +417,11 @@ public class WorkSceneTests
         Assert.Equal([5], game.Game.arraySuccessTaskNumbers);
         Assert.Equal([game.Content.Word(5)], game.Game.listQuest);
 
-        // At the end of the completing frame: no field-two card is left, the field-one card waits out of sight.
-        Assert.DoesNotContain(game.FindAll<Card>(), c => c.numPart == 2);
-        var remaining = Assert.Single(game.FindAll<Card>());
-        Assert.Same(first, remaining);
-        Assert.Equal(Layout.OutOfSightFront, first.transform.position);
+        // At the end of the completing frame: no loose card is left, the two placed ones wait out of sight.
+        var remaining = game.FindAll<Card>().Where(c => !c.gameObject.IsDestroyPending).OrderBy(c => c.numPart).ToArray();
+        Assert.Equal([1, 2], remaining.Select(c => c.numPart));
+        Assert.Same(first, remaining[0]);
+        Assert.All(remaining, c => Assert.Equal(Layout.OutOfSightFront, c.transform.position));
         Assert.Null(game.Find<FieldPartOne>());
         Assert.Null(game.Find<FieldPartTwo>());
         Assert.Null(game.Find<FieldPartThree>());

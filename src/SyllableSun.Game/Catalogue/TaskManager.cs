@@ -17,6 +17,9 @@ public sealed class TaskManager : Behaviour
 
     private WordTableRead _table = WordRecords.Read(null);
 
+    // Every syllable some word is built from, by its text, with the name of its recording.
+    private readonly Dictionary<string, string> _syllableSounds = new(StringComparer.Ordinal);
+
     /// <summary>The table as read: every sound record by its task number.</summary>
     public WordTableRead Table => _table;
 
@@ -40,6 +43,9 @@ public sealed class TaskManager : Behaviour
         // Read record by record, so a damaged line loses its own word and no other; the start-up check logs it.
         _table = WordRecords.Read(Resources.LoadText(ContentPaths.Words));
         SetlistWords();
+        foreach (var record in _table.Records)
+            for (var part = 0; record != null && part < record.Syllables; part++)
+                _syllableSounds.TryAdd(record.RightCard(part), record.SyllableSounds[part]);
         var scenes = Scenes;
         Subscribe(() => scenes.SceneLoaded += OnSceneLoaded, () => scenes.SceneLoaded -= OnSceneLoaded);
     }
@@ -49,6 +55,10 @@ public sealed class TaskManager : Behaviour
 
     /// <summary>The record of task <paramref name="number"/> (1 to 64), or null when the table left it out.</summary>
     public WordRecord? Record(int number) => _table.Record(number);
+
+    /// <summary>The recording of a card's syllable, or null when no word is built from that syllable.</summary>
+    public AudioClip? SyllableClip(string syllable) =>
+        _syllableSounds.TryGetValue(syllable, out var name) ? Resources.LoadClip(ContentPaths.SoundSlog(name)) : null;
 
     /// <summary>The word of task <paramref name="number"/>, or "" when the table left it out.</summary>
     public string WordOf(int number) => Record(number)?.Word ?? "";

@@ -1,10 +1,13 @@
+using System.Collections;
+using System.Numerics;
 using SyllableSun.Engine;
 
 namespace SyllableSun.Game.Kit;
 
 /// <summary>
-/// What a card of either scene does in a child's hand: it follows the finger, is judged where it is let go, goes back
-/// to its deal place when it was wrong, and is cleared away with its deal unless it lies on its field.
+/// What a card of either scene does in a child's hand: it follows the finger, is judged where it is let go, flies
+/// back to its deal place when it was wrong, and is cleared away with its deal unless it lies on its field. A tap
+/// (a press let go without a drag) sends it to the open field, where it is judged as if dragged there.
 /// </summary>
 public abstract class DraggableCard : Behaviour, IDragHandler
 {
@@ -24,9 +27,16 @@ public abstract class DraggableCard : Behaviour, IDragHandler
     public AudioClip? clickNot;
     public AudioSource? audioData;
 
+    /// <summary>The scene's hints, told of wrong drops and progress; set by the deal.</summary>
+    public Hints? hints;
+
+    /// <summary>A tap waits at the field at most this long for the card's own sound to end before it is judged.</summary>
+    public const float TapJudgeWaitSeconds = 1.5f;
+
     // Let go in the frame it was dealt, before its start step found its field: judged in its first update, when the
     // whole deal and the labels have started and hear what the judgement sets off.
     private bool _dropPending;
+    private bool _dragged;
 
     /// <summary>True when the card lies anywhere but its deal place.</summary>
     protected abstract bool AwayFromDealPlace { get; }
@@ -34,8 +44,14 @@ public abstract class DraggableCard : Behaviour, IDragHandler
     /// <summary>Judges the card where it was let go: onto its field, or back to its place.</summary>
     protected abstract void Judge();
 
-    /// <summary>Sends the card back to where it was dealt.</summary>
-    protected abstract void PutBack();
+    /// <summary>Where the card was dealt, in world units.</summary>
+    protected abstract Vector3 DealPlace { get; }
+
+    /// <summary>Where a tap sends the card: the centre of the field that is open now, or null when none is.</summary>
+    protected abstract Vector3? OpenFieldPlace { get; }
+
+    /// <summary>What a tap says before the card flies: its syllable or letter.</summary>
+    protected virtual void SpeakOnTap() { }
 
     protected override void Update()
     {
@@ -47,8 +63,10 @@ public abstract class DraggableCard : Behaviour, IDragHandler
     // The card in the child's hand is drawn above the others, so it never slides under a neighbour.
     public void OnBeginDrag(PointerEventData data)
     {
-        // Picked up again before a waiting drop was judged: the new release decides.
+        // Picked up again before a waiting drop was judged or while flying: the new release decides.
         _dropPending = false;
+        _dragged = true;
+        StopAllCoroutines();
         if (!cardSetup) transform.SetAsLastSibling();
     }
 
@@ -62,6 +80,42 @@ public abstract class DraggableCard : Behaviour, IDragHandler
     {
         if (Started) Judge();
         else _dropPending = true;
+    }
+
+    protected override void OnPointerUp()
+    {
+        var tapped = !_dragged;
+        _dragged = false;
+        if (!tapped || cardSetup || gameObject.IsDestroyPending || OpenFieldPlace is not { } field) return;
+        SpeakOnTap();
+        StopAllCoroutines();
+        StartCoroutine(TapFlight(field));
+    }
+
+    // The card goes where the child meant it to go and is judged there, once its own sound has been heard.
+    private IEnumerator TapFlight(Vector3 field)
+    {
+        var flight = CardMoves.FlyTo(this, field);
+        while (flight.MoveNext()) yield return flight.Current;
+        for (var waited = 0f; World.Audio.Playing && waited < TapJudgeWaitSeconds; waited += Time.deltaTime) yield return null;
+        Judge();
+    }
+
+    /// <summary>
+    /// The card was wrong: let go on a field, it shakes a small "no", says try again softly and flies back; let go
+    /// away from every field, it just flies back.
+    /// </summary>
+    protected void Reject(bool onAField)
+    {
+        StopAllCoroutines();
+        if (!onAField)
+        {
+            StartCoroutine(CardMoves.FlyTo(this, DealPlace));
+            return;
+        }
+        PlaySoundCardNot();
+        hints?.WrongDrop();
+        StartCoroutine(CardMoves.ShakeAndFlyBack(this, DealPlace));
     }
 
     public void SetCardSounds()

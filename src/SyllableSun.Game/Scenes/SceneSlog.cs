@@ -51,6 +51,9 @@ public static class SceneSlog
         var managerObj = world.CreateObject("SlogTaskManager");
         managerObj.AddComponent<AudioSource>();
         var manager = managerObj.AddComponent<SlogTaskManager>();
+        var hints = managerObj.AddComponent<Hints>();
+        hints.target = manager;
+        manager.hints = hints;
         manager.canvas = canvas.gameObject.GetComponent<Canvas>();
         manager.soundNames = soundNames;
         manager.sunSlog = sunSlog;

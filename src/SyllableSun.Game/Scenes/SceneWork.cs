@@ -85,7 +85,12 @@ public static class SceneWork
         sunPict.showAnimation = show;
         show.sunPict = sunPict;
 
-        var dealer = world.CreateObject("CardDealer").AddComponent<CardDealer>();
+        var dealerObj = world.CreateObject("CardDealer");
+        dealerObj.AddComponent<AudioSource>();
+        var dealer = dealerObj.AddComponent<CardDealer>();
+        var hints = dealerObj.AddComponent<Hints>();
+        hints.target = dealer;
+        dealer.hints = hints;
         dealer.gameManager = game;
         dealer.taskManager = tasks;
         dealer.canvas = canvas.gameObject.GetComponent<Canvas>();

@@ -32,6 +32,7 @@ public sealed class CardSlog : DraggableCard
         slogTaskManager = manager;
         fieldSlog1 = manager.fieldSlog1;
         fieldSlog2 = manager.fieldSlog2;
+        hints = manager.hints;
         rectTransform = gameObject.AddComponent<RectTransform>();
         startPosition = rectTransform.anchoredPosition;
         JoinCanvas(dealCanvas);
@@ -69,7 +70,10 @@ public sealed class CardSlog : DraggableCard
     protected override bool AwayFromDealPlace => rectTransform != null && rectTransform.anchoredPosition != startPosition;
 
     // The deal position is a point of the canvas, whose centre is the world origin at one unit per canvas unit.
-    protected override void PutBack() => transform.position = new Vector3(startPosition, 0f);
+    protected override Vector3 DealPlace => new(startPosition, 0f);
+
+    // The letter was spoken as the card was pressed.
+    protected override Vector3? OpenFieldPlace => slogTaskManager?.OpenField() is { } open ? open.transform.position : null;
 
     protected override void Judge()
     {
@@ -94,10 +98,10 @@ public sealed class CardSlog : DraggableCard
             cardSetup = true;
             if (fieldSlog2 != null) fieldSlog2.fieldActive = true;
             if (slogTaskManager != null) slogTaskManager.finalWord = slog;
+            hints?.Progress();
             return;
         }
-        PlaySoundCardNot();
-        PutBack();
+        Reject(OnAField());
         cardSetup = false;
         cardOnTheField = false;
     }
@@ -110,12 +114,17 @@ public sealed class CardSlog : DraggableCard
             if (slogTaskManager != null) slogTaskManager.finalWord += slog;
             PlaySoundCardOk();
             rectTransform!.anchoredPosition = posTwo;
+            hints?.Progress();
             slogTaskManager?.SetEventTaskSuccess();
             return;
         }
-        PlaySoundCardNot();
-        PutBack();
+        Reject(OnAField());
     }
+
+    // Over a field's picture, or close enough that it would have been caught there.
+    private bool OnAField() =>
+        Near(posOne, MathF.Max(CatchDistanceOne, SpriteSizes.FieldSlog.Width / 2f)) ||
+        Near(posTwo, MathF.Max(CatchDistanceTwo, SpriteSizes.FieldSlog.Width / 2f));
 
     private bool Near(Vector2 field, float distance) =>
         MathF.Abs(field.X - myPos.X) < distance && MathF.Abs(field.Y - myPos.Y) < distance;

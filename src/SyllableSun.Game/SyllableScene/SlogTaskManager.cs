@@ -5,7 +5,7 @@ using SyllableSun.Game.Kit;
 namespace SyllableSun.Game.SyllableScene;
 
 /// <summary>Runs the syllable scene: picks a syllable, deals its two letter cards, and starts the word once it is built.</summary>
-public sealed class SlogTaskManager : Behaviour
+public sealed class SlogTaskManager : Behaviour, IHintTarget
 {
     /// <summary>Where the two letter cards may lie, from the canvas centre; each deal uses the first two after a shuffle.</summary>
     public static readonly Vector2[] DealPositions =
@@ -33,6 +33,16 @@ public sealed class SlogTaskManager : Behaviour
     public SetSoundSlog? soundNames;
     public ButtonNextSlog? buttonNextSlog;
     public Canvas? canvas;
+    public Hints? hints;
+
+    /// <summary>The task's two letters spoken, each by its field when a hint points at it.</summary>
+    public AudioClip?[] letterSounds = new AudioClip?[2];
+
+    /// <summary>True once the syllable is built, until the next one is set.</summary>
+    public bool syllableDone;
+
+    // The two letter cards of the task, as dealt.
+    private readonly CardSlog?[] _cards = new CardSlog?[2];
 
     /// <summary>The draws of the task and the deal: the application's generator, so a run that fixes its draws fixes these too.</summary>
     public Random random = new();
@@ -78,6 +88,8 @@ public sealed class SlogTaskManager : Behaviour
         soundTaskSlog = Resources.LoadClip(ContentPaths.SoundSlog(soundNames?.SetSoundTaskSlog(taskSlog) ?? SyllableTables.NoSoundName));
         taskSlogPict = PictureSprites.Frame(Resources, SetNumPict(taskSlog), 0);
         SetPartsOfSlog(numTaskSlog);
+        for (var i = 0; i < letterSounds.Length; i++)
+            letterSounds[i] = Resources.LoadClip(ContentPaths.SoundSlog(SyllableTables.SoundName(litera[i].ToString())));
 
         var sun = sunSlog;
         if (sun != null)
@@ -147,12 +159,14 @@ public sealed class SlogTaskManager : Behaviour
             card.numPart = i + 1;
             var field = i == 0 ? (Behaviour?)fieldSlog1 : fieldSlog2;
             if (field?.transform is RectTransform fieldRect) card.targetPosition = fieldRect.anchoredPosition;
+            _cards[i] = card;
         }
     }
 
     /// <summary>The second letter is in place: the syllable is announced, the fields close up and the word begins.</summary>
     public void SetEventTaskSuccess()
     {
+        syllableDone = true;
         PlaySoundCardOk();
         slogTaskSuccess?.Invoke();
         DestroyOldCardsSlog?.Invoke();
@@ -172,8 +186,11 @@ public sealed class SlogTaskManager : Behaviour
     /// <summary>Clears the scene and sets up a new random syllable.</summary>
     public void RestartTaskSlog()
     {
+        syllableDone = false;
+        hints?.Progress();
         // Every card of the old task goes, a placed one too: it would otherwise lie blank under the new cards.
-        foreach (var card in FindObjectsOfType<CardSlog>()) Destroy(card.gameObject);
+        foreach (var card in _cards)
+            if (card != null && !card.gameObject.IsDestroyed) Destroy(card.gameObject);
         CardsClean();
 
         // The fields go back before the deal, so the new cards aim at where their letters will stand.
@@ -207,6 +224,28 @@ public sealed class SlogTaskManager : Behaviour
         if (picture != null) picture.scale = 0;
         buttonNextSlog?.HideButton();
         Resources.ForcedCollection();
+    }
+
+    public bool HintsAllowed => !syllableDone && OpenField() != null;
+
+    /// <summary>The letter field that waits for its card now: the first, then the second once it has opened.</summary>
+    public LetterField? OpenField() => syllableDone ? null : fieldSlog2 is { fieldActive: true } ? fieldSlog2 : fieldSlog1;
+
+    public void ShowHint(int step)
+    {
+        if (OpenField() is not { } field) return;
+        var part = field == fieldSlog1 ? 1 : 2;
+        if (step == 1)
+        {
+            PlayOnce(letterSounds[part - 1]);
+            field.StartCoroutine(CardMoves.Pulse(field));
+            return;
+        }
+        foreach (var card in _cards)
+        {
+            if (card == null || card.numPart != part || card.cardOnTheField || card.gameObject.IsDestroyPending) continue;
+            card.StartCoroutine(CardMoves.WiggleAndGlow(card, card.GetComponent<SpriteRenderer>()));
+        }
     }
 
     /// <summary>The acceptance chime, loaded anew each time.</summary>

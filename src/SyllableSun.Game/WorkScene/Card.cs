@@ -23,12 +23,16 @@ public sealed class Card : DraggableCard
     public GameObject? cardText;
     public AudioClip? clickSound;
 
+    /// <summary>The card's syllable, spoken when it is tapped; null for a syllable the game has no recording of.</summary>
+    public AudioClip? syllableSound;
+
     /// <summary>Joins the deal: the label is made, the card laid in the canvas; the dealer fills in the rest.</summary>
     public void Dealt(CardDealer cardDealer, Canvas? dealCanvas)
     {
         dealer = cardDealer;
         gameManager = cardDealer.gameManager;
         taskManager = cardDealer.taskManager;
+        hints = cardDealer.hints;
         rectTransform = gameObject.AddComponent<RectTransform>();
         BuildLabel();
         startPosition = new Vector3(rectTransform.anchoredPosition, 0f);
@@ -79,7 +83,12 @@ public sealed class Card : DraggableCard
 
     protected override bool AwayFromDealPlace => Vector3.DistanceSquared(transform.position, startPosition) >= 1e-10f;
 
-    protected override void PutBack() => transform.position = startPosition;
+    protected override Vector3 DealPlace => startPosition;
+
+    protected override Vector3? OpenFieldPlace =>
+        Started && dealer?.Field(numPart - 1) is { FieldActive: true, FieldIsOccupied: false } ? targetPosition : null;
+
+    protected override void SpeakOnTap() => audioData?.PlayOneShot(syllableSound);
 
     protected override void Judge()
     {
@@ -89,10 +98,11 @@ public sealed class Card : DraggableCard
 
         // Input comes before the per-frame refresh, and the last move may arrive with the release: judge where the card is now.
         RefreshOffset();
-        if (!rightCard || MathF.Abs(currentPosition.X) >= CatchDistance || MathF.Abs(currentPosition.Y) >= CatchDistance)
+        var caught = MathF.Abs(currentPosition.X) < CatchDistance && MathF.Abs(currentPosition.Y) < CatchDistance;
+        if (!rightCard || !caught)
         {
-            PlaySoundCardNot();
-            PutBack();
+            // Every loose card belongs to the open field, the only one a card can be let go on.
+            Reject(MathF.Abs(currentPosition.X) < SpriteSizes.Field.Width / 2f && MathF.Abs(currentPosition.Y) < SpriteSizes.Field.Height / 2f);
             return;
         }
 
@@ -110,25 +120,14 @@ public sealed class Card : DraggableCard
         // A card for a field the word does not use stays where it was put and counts for nothing.
         if (part < 0 || part >= fields) return;
         if (gameManager != null) gameManager.wordForShow = part == 0 ? slog : gameManager.wordForShow + slog;
-        var last = part == fields - 1;
-        if (last && fields == 2)
-        {
-            // The last card of a two-syllable word is not kept on its field: the clean after the completion clears
-            // it with its deal, its label having gone to the canvas by then.
-            gameManager?.SetEventTaskSuccess();
-            MarkFieldAndClean(part);
-            return;
-        }
         cardOnTheField = true;
-        MarkFieldAndClean(part);
-        if (last) gameManager?.SetEventTaskSuccess();
-        else dealer?.Field(part + 1)?.Open();
-    }
-
-    private void MarkFieldAndClean(int part)
-    {
         if (dealer?.Field(part) is { } field) field.FieldIsOccupied = true;
+        dealer?.Placed(part, this);
         dealer?.CardsClean();
+        hints?.Progress();
+        // The last syllable completes the word, which is read back before the reward.
+        if (part < fields - 1) dealer?.Field(part + 1)?.Open();
+        else dealer?.WordComplete();
     }
 
     public void SetClickSound()

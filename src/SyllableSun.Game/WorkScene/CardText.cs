@@ -13,6 +13,11 @@ public sealed class CardText : Behaviour
 
     public const float GlideSeconds = 6f;
 
+    /// <summary>The finished word takes presses over about its own size: a letter is about this wide at its size.</summary>
+    public const float WordLetterWidth = 62f;
+
+    public const float WordHitHeight = 120f;
+
     /// <summary>The field of its card, from 1; set by the card.</summary>
     public int myPart;
     public GameManager? gameManager;
@@ -20,6 +25,8 @@ public sealed class CardText : Behaviour
     public Color col;
 
     private Text? _label;
+    private AudioSource? _speaker;
+    private AudioClip? _wordSound;
 
     protected override void Start()
     {
@@ -52,6 +59,7 @@ public sealed class CardText : Behaviour
                 // The whole word is no longer held to a card's face.
                 _label.maxWidth = 0f;
             }
+            MakeSpoken();
             target = WordPlace;
             rect.SetAnchors(new Vector2(0f, 1f));
             var anchored = rect.anchoredPosition;
@@ -59,4 +67,15 @@ public sealed class CardText : Behaviour
         }
         return new Glide(target, GlideSeconds).Run((RectTransform)transform);
     }
+
+    // The written word speaks when tapped, so a child can hear again what it built.
+    private void MakeSpoken()
+    {
+        var letters = gameManager?.wordForShow.Length ?? 0;
+        gameObject.AddComponent<BoxCollider2D>().size = new Vector2(WordLetterWidth * (letters + 1), WordHitHeight);
+        _speaker = gameObject.AddComponent<AudioSource>();
+        _wordSound = Resources.LoadClip(ContentPaths.SoundWord(taskManager?.taskWordPath ?? ""));
+    }
+
+    protected override void OnPointerDown() => _speaker?.PlayOneShot(_wordSound);
 }

@@ -37,6 +37,9 @@ public sealed class RandomPlayer(int seed, string? content = null)
     private static readonly Vector2 HalfView = Kit.Layout.CanvasSize / 2;
     private static readonly Vector2 CardMargin = new(SpriteSizes.Card.Width / 2f, SpriteSizes.Card.Height / 2f);
 
+    /// <summary>Frames within which a card let go anywhere has shaken and flown back into the view.</summary>
+    private static readonly int RestFrames = (int)MathF.Ceiling((Kit.CardMoves.ShakeSeconds + Kit.CardMoves.FlightSeconds) * 60f) + 2;
+
     private static readonly HashSet<string> KnownScenes =
         [SceneNames.Start, SceneNames.Pre, SceneNames.Work, SceneNames.Check, SceneNames.Slog];
 
@@ -369,7 +372,7 @@ public sealed class RandomPlayer(int seed, string? content = null)
                     // A quit ends the act: the fresh launch starts with the next one, as a replay from it does.
                     for (var i = 0; i < act.Frames; i++)
                         if (!Step()) return;
-                    if (act.Quiet) AtRest();
+                    if (act.Quiet && act.Frames >= RestFrames) AtRest();
                     break;
             }
         }
