@@ -23,6 +23,9 @@ public sealed class CardDealer : Behaviour, IHintTarget
     /// <summary>The pause between the syllables read back, and before the whole word: short, so they still join.</summary>
     public const float ReadBackGapSeconds = 0.15f;
 
+    /// <summary>A card being read out stands this much larger as well as lit, so it is seen from across the room.</summary>
+    public const float ReadBackScale = 1.12f;
+
     public Vector3[] cardPositions = new Vector3[CardsPerDeal];
     public GameManager? gameManager;
     public TaskManager? taskManager;
@@ -117,9 +120,11 @@ public sealed class CardDealer : Behaviour, IHintTarget
             var renderer = card?.GetComponent<SpriteRenderer>();
             var tint = renderer?.color ?? Color.White;
             if (renderer != null) renderer.color = CardMoves.Glow;
+            if (card != null) card.transform.localScale = new Vector3(ReadBackScale, ReadBackScale, 1f);
             card?.audioData?.PlayOneShot(clip);
             yield return new WaitForSeconds(MathF.Max(clip?.Length ?? 0f, MinSyllableSeconds));
             if (renderer != null) renderer.color = tint;
+            if (card != null) card.transform.localScale = Vector3.One;
             yield return new WaitForSeconds(ReadBackGapSeconds);
         }
         GetComponent<AudioSource>()?.PlayOneShot(wordSound);
