@@ -120,11 +120,12 @@ public sealed class CardDealer : Behaviour, IHintTarget
             var renderer = card?.GetComponent<SpriteRenderer>();
             var tint = renderer?.color ?? Color.White;
             if (renderer != null) renderer.color = CardMoves.Glow;
-            if (card != null) card.transform.localScale = new Vector3(ReadBackScale, ReadBackScale, 1f);
+            var rest = card?.transform.localScale ?? Vector3.One;
+            if (card != null) card.transform.localScale = rest * new Vector3(ReadBackScale, ReadBackScale, 1f);
             card?.audioData?.PlayOneShot(clip);
             yield return new WaitForSeconds(MathF.Max(clip?.Length ?? 0f, MinSyllableSeconds));
             if (renderer != null) renderer.color = tint;
-            if (card != null) card.transform.localScale = Vector3.One;
+            if (card != null) card.transform.localScale = rest;
             yield return new WaitForSeconds(ReadBackGapSeconds);
         }
         GetComponent<AudioSource>()?.PlayOneShot(wordSound);
