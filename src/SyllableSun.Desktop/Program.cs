@@ -5,6 +5,7 @@ using SyllableSun.Desktop.Bench;
 using SyllableSun.Engine;
 using SyllableSun.Game;
 using SyllableSun.Game.Kit;
+using SyllableSun.Game.Progress;
 
 namespace SyllableSun.Desktop;
 
@@ -53,8 +54,8 @@ internal static class Program
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_startFault!);
             return 1;
         }
-        var (world, renderer, audio, platform) = started;
-        smoke?.Started(world);
+        var (world, run, renderer, audio, platform) = started;
+        smoke?.Started(world, run);
         bench?.Started(world);
 
         while (!platform.QuitRequested)
@@ -76,14 +77,17 @@ internal static class Program
         }
 
         world.Shutdown();
+        // The last writes (the session's length among them) land before the game goes.
+        _store?.Dispose();
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static (World, RaylibRenderer, RaylibAudio, DesktopPlatform)? _started;
+    private static (World, GameRun, RaylibRenderer, RaylibAudio, DesktopPlatform)? _started;
     private static Exception? _startFault;
+    private static ProgressStore? _store;
 
     private static void BuildWorld(string content, BenchRun? bench)
     {
@@ -95,12 +99,13 @@ internal static class Program
             var backend = new Backend(renderer, audio, new RaylibInput(), platform);
             if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
             var world = new World(backend, content, Layout.CanvasSize);
-            var run = SyllableSunGame.Register(world);
+            _store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
+            var run = SyllableSunGame.Register(world, store: _store);
             if (bench != null) bench.Run = run;
             SyllableSunGame.Open(world);
             world.StartObjects();
             bench?.Mark("world");
-            _started = (world, renderer, audio, platform);
+            _started = (world, run, renderer, audio, platform);
         }
         catch (Exception e)
         {

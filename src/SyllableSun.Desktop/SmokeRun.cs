@@ -1,5 +1,7 @@
+using System.Globalization;
 using Raylib_cs;
 using SyllableSun.Engine;
+using SyllableSun.Game;
 
 namespace SyllableSun.Desktop;
 
@@ -7,12 +9,17 @@ namespace SyllableSun.Desktop;
 /// Lets the desktop smoke test drive a real window: SYLLABLESUN_SMOKE_SCREENSHOT names the PNG to write after
 /// SYLLABLESUN_SMOKE_FRAMES frames (default 30); one frame later a second shot with the text left out is written
 /// beside it ("-notext.png"), with the texts of the first shot in "-texts.txt", and the game quits. SYLLABLESUN_SMOKE_SOUND plays a clip at launch.
+/// SYLLABLESUN_SMOKE_BUILD names a word to count as built once the progress store has opened, and
+/// SYLLABLESUN_SMOKE_MARKS a file to write the words marked built into, for a run that checks they were kept.
 /// </summary>
 internal sealed class SmokeRun
 {
     private readonly string _screenshot;
     private readonly int _frames;
     private readonly string? _sound;
+    private int _build = int.TryParse(Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_BUILD"), CultureInfo.InvariantCulture, out var b) ? b : 0;
+    private string? _marks = Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_MARKS");
+    private GameRun? _run;
     private int _frame;
     private readonly System.Diagnostics.Stopwatch _sinceFirstFrame = new();
 
@@ -31,8 +38,9 @@ internal sealed class SmokeRun
         return new SmokeRun(Path.GetFullPath(shot), Math.Max(2, frames), Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_SOUND"));
     }
 
-    public void Started(World world)
+    public void Started(World world, GameRun run)
     {
+        _run = run;
         if (string.IsNullOrEmpty(_sound)) return;
         var clip = world.Resources.LoadClip(_sound);
         var player = world.CreateObject("SmokeSound").AddComponent<AudioSource>();
@@ -44,6 +52,7 @@ internal sealed class SmokeRun
     public bool AfterFrame(RaylibRenderer renderer)
     {
         ++_frame;
+        CheckProgress();
         if (_frame == 1)
         {
             var sinceLaunch = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
@@ -64,6 +73,24 @@ internal sealed class SmokeRun
         if (_frame < _frames) return false;
         Shoot(Path.ChangeExtension(_screenshot, null) + "-notext.png");
         return true;
+    }
+
+    // Once the store has read the profile: a word counted as built, the kept marks written out.
+    private void CheckProgress()
+    {
+        if (_run is not { Progress.profile: not null, Game: { } game }) return;
+        if (_marks is { Length: > 0 } file)
+        {
+            File.WriteAllLines(file, game.arraySuccessTaskNumbers.Select(n => n.ToString(CultureInfo.InvariantCulture)));
+            _marks = null;
+        }
+        if (_build > 0)
+        {
+            game.taskNumber = _build;
+            game.taskWord = _run.Tasks?.WordOf(_build);
+            game.SetEventTaskSuccess();
+            _build = 0;
+        }
     }
 
     private static void Shoot(string file)

@@ -1,5 +1,6 @@
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.Progress;
 using SyllableSun.Game.Shell;
 
 namespace SyllableSun.Game;
@@ -8,12 +9,18 @@ namespace SyllableSun.Game;
 /// One run of the game in one world: the objects that carry its state from scene to scene, made on the first visit
 /// to the title and kept until the world shuts down. Each world has its own, so two worlds never share progress.
 /// </summary>
-public sealed class GameRun(World world, Func<IAnalyticsService> analytics)
+public sealed class GameRun(World world, Func<IAnalyticsService> analytics, ProgressStore? store)
 {
     public World World { get; } = world;
 
     /// <summary>Makes the analytics service the start-up talks to.</summary>
     public Func<IAnalyticsService> AnalyticsFactory { get; } = analytics;
+
+    /// <summary>Where the children's progress is kept; none keeps it for this run only.</summary>
+    public ProgressStore? Store { get; } = store;
+
+    /// <summary>Hands the store what happens, once the run's objects are made; none without a store.</summary>
+    public ProgressKeeper? Progress { get; private set; }
 
     public GameManager? Game { get; private set; }
     public TaskManager? Tasks { get; private set; }
@@ -33,6 +40,14 @@ public sealed class GameRun(World world, Func<IAnalyticsService> analytics)
         tasks.AddComponent<AudioSource>();
         Tasks = tasks.AddComponent<TaskManager>();
         Tasks.gameManager = Game;
+
+        if (Store != null)
+        {
+            Progress = Lasting("ProgressKeeper").AddComponent<ProgressKeeper>();
+            Progress.store = Store;
+            Progress.gameManager = Game;
+            Progress.taskManager = Tasks;
+        }
 
         var analyticsObj = Lasting("AnalyticsInit");
         Analytics = analyticsObj.AddComponent<AnalyticsInit>();

@@ -1,6 +1,6 @@
 namespace SyllableSun.Game;
 
-/// <summary>The five scenes, by the names the game loads them with, and the screen of a damaged install.</summary>
+/// <summary>The game's scenes, by the names it loads them with, and the screen of a damaged install.</summary>
 public static class SceneNames
 {
     public const string Start = "Scene_Start";
@@ -8,6 +8,9 @@ public static class SceneNames
     public const string Work = "Scene_Work";
     public const string Check = "Scene_Check";
     public const string Slog = "Scene_Slog";
+
+    /// <summary>The chooser of the family's profiles, each known by its animal.</summary>
+    public const string Profiles = "Scene_Profiles";
 
     /// <summary>Shown instead of the title when the content set is too damaged to play.</summary>
     public const string Damaged = "Scene_Damaged";

@@ -1,4 +1,5 @@
 using SyllableSun.Engine;
+using SyllableSun.Game.Progress;
 using SyllableSun.Game.Scenes;
 using SyllableSun.Game.Shell;
 
@@ -10,15 +11,19 @@ public static class SyllableSunGame
     public const string Title = "Солнышко-слоги";
     public const string FirstScene = SceneNames.Start;
 
-    /// <summary>Registers the scenes of a new run of the game in the world; the run's analytics come from the factory given.</summary>
-    public static GameRun Register(World world, Func<IAnalyticsService>? analytics = null)
+    /// <summary>
+    /// Registers the scenes of a new run of the game in the world; the run's analytics come from the factory given,
+    /// and its progress is kept in the store given (without one, for this run only).
+    /// </summary>
+    public static GameRun Register(World world, Func<IAnalyticsService>? analytics = null, ProgressStore? store = null)
     {
-        var run = new GameRun(world, analytics ?? (static () => new LocalAnalytics()));
+        var run = new GameRun(world, analytics ?? (static () => new LocalAnalytics()), store);
         world.Scenes.Register(SceneNames.Start, w => SceneStart.Build(w, run));
         world.Scenes.Register(SceneNames.Pre, w => ScenePre.Build(w, run));
         world.Scenes.Register(SceneNames.Work, w => SceneWork.Build(w, run));
         world.Scenes.Register(SceneNames.Check, w => SceneCheck.Build(w, run));
-        world.Scenes.Register(SceneNames.Slog, SceneSlog.Build);
+        world.Scenes.Register(SceneNames.Slog, w => SceneSlog.Build(w, run));
+        world.Scenes.Register(SceneNames.Profiles, w => SceneProfiles.Build(w, run));
         return run;
     }
 

@@ -20,11 +20,41 @@ public class WindowSmokeTests
         try
         {
             await RunAndCheck(executable, dir);
+            await BuiltWordIsKept(executable, dir);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    // A word built in one run shows its mark in the next: the store works in this very build, native library and all.
+    private static async Task BuiltWordIsKept(string executable, string dir)
+    {
+        var marks = Path.Combine(dir, "marks.txt");
+        await Run(executable, dir, new() { ["SYLLABLESUN_SMOKE_BUILD"] = "5" });
+        await Run(executable, dir, new() { ["SYLLABLESUN_SMOKE_MARKS"] = marks });
+        Assert.Contains("5", File.ReadAllLines(marks));
+        Assert.True(File.Exists(Path.Combine(dir, "data", "progress.db")));
+    }
+
+    private static async Task Run(string executable, string dir, Dictionary<string, string> environment)
+    {
+        var managed = executable.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(managed ? "dotnet" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (managed) start.ArgumentList.Add(executable);
+        start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = Path.Combine(dir, "again.png");
+        start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "30";
+        start.Environment["SYLLABLESUN_DATA"] = Path.Combine(dir, "data");
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        using var process = Process.Start(start)!;
+        var token = TestContext.Current.CancellationToken;
+        var stderr = process.StandardError.ReadToEndAsync(token);
+        _ = process.StandardOutput.ReadToEndAsync(token);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+        timeout.CancelAfter(TimeSpan.FromMinutes(1));
+        await process.WaitForExitAsync(timeout.Token);
+        Assert.True(process.ExitCode == 0, "Exit code " + process.ExitCode + ": " + await stderr);
     }
 
     private static async Task RunAndCheck(string executable, string dir)
@@ -36,6 +66,8 @@ public class WindowSmokeTests
         if (managed) start.ArgumentList.Add(executable);
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = shot;
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "90";
+        // Never the user's own progress.
+        start.Environment["SYLLABLESUN_DATA"] = Path.Combine(dir, "data");
 
         var raw = Path.Combine(dir, "out.raw");
         var clipExists = File.Exists(Path.Combine(Path.GetDirectoryName(executable)!, "content", ClipPlayedAtLaunch + ".ogg"));

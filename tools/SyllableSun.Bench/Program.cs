@@ -104,6 +104,8 @@ internal static class Program
         File.Delete(log);
         var start = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(exe)! };
         start.Environment[BenchVariable] = log;
+        // The game keeps progress as a child's run does, in a folder of the run's own: the log's, never the user's.
+        start.Environment["SYLLABLESUN_DATA"] = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(log))!, "progress");
         var launched = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -30,6 +30,9 @@ public abstract class DraggableCard : Behaviour, IDragHandler
     /// <summary>The scene's hints, told of wrong drops and progress; set by the deal.</summary>
     public Hints? hints;
 
+    /// <summary>Where drops judged on a field are recorded; set by the deal.</summary>
+    public IAttemptSink? attempts;
+
     /// <summary>A tap waits at the field at most this long for the card's own sound to end before it is judged.</summary>
     public const float TapJudgeWaitSeconds = 1.5f;
 
@@ -117,6 +120,9 @@ public abstract class DraggableCard : Behaviour, IDragHandler
         hints?.WrongDrop();
         StartCoroutine(CardMoves.ShakeAndFlyBack(this, DealPlace));
     }
+
+    /// <summary>The card was judged on a field while the child built <paramref name="target"/>.</summary>
+    protected void Tried(string target, bool right) => attempts?.Attempt(target, numPart, slog, right, hints?.step ?? 0);
 
     public void SetCardSounds()
     {

@@ -9,7 +9,7 @@ namespace SyllableSun.Game.Scenes;
 /// <summary>Layout of "Scene_Slog": the sun with the syllable, two letter fields, the add field, the picture, the controls.</summary>
 public static class SceneSlog
 {
-    public static void Build(World world)
+    public static void Build(World world, GameRun run)
     {
         SceneKit.Camera(world, new Color(170, 220, 255));
         SceneKit.Backdrop(world, ContentPaths.BackgroundSlog);
@@ -54,6 +54,7 @@ public static class SceneSlog
         var hints = managerObj.AddComponent<Hints>();
         hints.target = manager;
         manager.hints = hints;
+        manager.attempts = run.Progress;
         manager.canvas = canvas.gameObject.GetComponent<Canvas>();
         manager.soundNames = soundNames;
         manager.sunSlog = sunSlog;

@@ -2,6 +2,7 @@ using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
+using SyllableSun.Game.Progress;
 using SyllableSun.Game.Shell;
 
 namespace SyllableSun.Game.Scenes;
@@ -15,6 +16,9 @@ public static class SceneStart
     // The store buttons: the corner place, and how far left the second one sits.
     private static readonly Vector2 StoreCorner = new(1205, -630);
     private static readonly Vector2 StoreSpacing = new(125, 0);
+
+    /// <summary>The child's own picture, in the corner opposite the sun.</summary>
+    private static readonly Vector2 ProfilePlace = new(1190, -95);
 
     private static readonly TextStyle ShadowStyle = TitleStyle with { Color = new Color(255, 255, 255, 220) };
 
@@ -46,6 +50,8 @@ public static class SceneStart
             new Vector2(Layout.ViewCentre.X, -420), b => b.StartGame, Layout.TopLeft);
         ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, SpriteSizes.ButtonSlogi,
             new Vector2(990, -450), b => b.GoToSceneSlog, Layout.TopLeft);
+
+        if (run.Progress is { } keeper) ProfileButton.Build(world, canvas, ProfilePlace, keeper);
 
         // Small, in the corner and held shut for a child: these lead out of the game, for parents only. A button
         // whose address is not set is not built at all, and a lone one takes the corner.

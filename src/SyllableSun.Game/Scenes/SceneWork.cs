@@ -91,6 +91,7 @@ public static class SceneWork
         var hints = dealerObj.AddComponent<Hints>();
         hints.target = dealer;
         dealer.hints = hints;
+        dealer.attempts = run.Progress;
         dealer.gameManager = game;
         dealer.taskManager = tasks;
         dealer.canvas = canvas.gameObject.GetComponent<Canvas>();

@@ -33,6 +33,7 @@ public sealed class CardSlog : DraggableCard
         fieldSlog1 = manager.fieldSlog1;
         fieldSlog2 = manager.fieldSlog2;
         hints = manager.hints;
+        attempts = manager.attempts;
         rectTransform = gameObject.AddComponent<RectTransform>();
         startPosition = rectTransform.anchoredPosition;
         JoinCanvas(dealCanvas);
@@ -98,9 +99,11 @@ public sealed class CardSlog : DraggableCard
             cardSetup = true;
             if (fieldSlog2 != null) fieldSlog2.fieldActive = true;
             if (slogTaskManager != null) slogTaskManager.finalWord = slog;
+            Tried(slogTaskManager?.taskSlog ?? "", right: true);
             hints?.Progress();
             return;
         }
+        if (OnAField()) Tried(slogTaskManager?.taskSlog ?? "", right: false);
         Reject(OnAField());
         cardSetup = false;
         cardOnTheField = false;
@@ -114,10 +117,12 @@ public sealed class CardSlog : DraggableCard
             if (slogTaskManager != null) slogTaskManager.finalWord += slog;
             PlaySoundCardOk();
             rectTransform!.anchoredPosition = posTwo;
+            Tried(slogTaskManager?.taskSlog ?? "", right: true);
             hints?.Progress();
             slogTaskManager?.SetEventTaskSuccess();
             return;
         }
+        if (OnAField()) Tried(slogTaskManager?.taskSlog ?? "", right: false);
         Reject(OnAField());
     }
 

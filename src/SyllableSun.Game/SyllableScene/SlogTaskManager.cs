@@ -34,6 +34,7 @@ public sealed class SlogTaskManager : Behaviour, IHintTarget
     public ButtonNextSlog? buttonNextSlog;
     public Canvas? canvas;
     public Hints? hints;
+    public IAttemptSink? attempts;
 
     /// <summary>The task's two letters spoken, each by its field when a hint points at it.</summary>
     public AudioClip?[] letterSounds = new AudioClip?[2];

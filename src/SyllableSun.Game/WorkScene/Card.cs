@@ -33,6 +33,7 @@ public sealed class Card : DraggableCard
         gameManager = cardDealer.gameManager;
         taskManager = cardDealer.taskManager;
         hints = cardDealer.hints;
+        attempts = cardDealer.attempts;
         rectTransform = gameObject.AddComponent<RectTransform>();
         BuildLabel();
         startPosition = new Vector3(rectTransform.anchoredPosition, 0f);
@@ -102,9 +103,12 @@ public sealed class Card : DraggableCard
         if (!rightCard || !caught)
         {
             // Every loose card belongs to the open field, the only one a card can be let go on.
-            Reject(MathF.Abs(currentPosition.X) < SpriteSizes.Field.Width / 2f && MathF.Abs(currentPosition.Y) < SpriteSizes.Field.Height / 2f);
+            var onTheField = MathF.Abs(currentPosition.X) < SpriteSizes.Field.Width / 2f && MathF.Abs(currentPosition.Y) < SpriteSizes.Field.Height / 2f;
+            if (onTheField) Tried(gameManager?.taskWord ?? "", right: false);
+            Reject(onTheField);
             return;
         }
+        Tried(gameManager?.taskWord ?? "", right: true);
 
         PlaySoundCardOk();
         transform.position = targetPosition;

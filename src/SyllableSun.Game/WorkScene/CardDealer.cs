@@ -31,6 +31,7 @@ public sealed class CardDealer : Behaviour, IHintTarget
     public TaskManager? taskManager;
     public Canvas? canvas;
     public Hints? hints;
+    public IAttemptSink? attempts;
 
     /// <summary>The word's fields, first to third; set by the scene.</summary>
     public TargetField[] fields = [];

@@ -2,6 +2,7 @@ using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
+using SyllableSun.Game.Progress;
 using SyllableSun.Game.Shell;
 using SyllableSun.Testing;
 
@@ -10,10 +11,10 @@ namespace SyllableSun.Game.Tests.Support;
 /// <summary>The real game in the headless harness, on the fixture content unless told otherwise.</summary>
 public sealed class GameHarness : Harness
 {
-    public GameHarness(string? contentRoot = null, Func<IAnalyticsService>? analytics = null)
+    public GameHarness(string? contentRoot = null, Func<IAnalyticsService>? analytics = null, ProgressStore? store = null)
         : base(contentRoot ?? FixtureContent.Instance.Root, null, Layout.CanvasSize)
     {
-        Run = SyllableSunGame.Register(World, analytics);
+        Run = SyllableSunGame.Register(World, analytics, store);
     }
 
     /// <summary>The run of the game in this harness's world.</summary>

@@ -1,0 +1,28 @@
+namespace SyllableSun.Game.Progress;
+
+/// <summary>A child's profile: an animal picture to know it by, and a name only if a parent gave one.</summary>
+public sealed record Profile(long Id, int Animal, string? Name);
+
+/// <summary>What a profile has reached: the words built, the last word, the words since the last quest.</summary>
+public sealed record ProfileState(Profile Profile, int[] BuiltWords, int LastWord, string[] QuestWords);
+
+/// <summary>One card judged on a field: what the child tried, how it went, how much help it had had.</summary>
+public sealed record Attempt(DateTime At, string Scene, string Target, int Field, string Card, bool Right, int Hints, double Seconds);
+
+/// <summary>Whether progress is being kept, and what a parent should be told if it is not.</summary>
+public enum StoreHealth
+{
+    /// <summary>Opening has not finished yet.</summary>
+    Opening,
+
+    Saving,
+
+    /// <summary>The file was damaged; it was moved aside and a fresh one is kept.</summary>
+    MovedAside,
+
+    /// <summary>The folder cannot be written (read-only, full or missing): the game plays on without saving.</summary>
+    NotSaving,
+
+    /// <summary>The file was made by a newer version of the game; it is left untouched and nothing is saved.</summary>
+    Newer,
+}
