@@ -36,7 +36,8 @@ public class WindowShapeTests
         Assert.Single(pieces.Select(p => p.SpritePath).Distinct());
         var whole = Assert.Single(pieces, p => p.Region == TextureRegion.Whole);
         var canvas = Layout.CanvasSize * game.World.Screen.ScaleFactor;
-        Assert.Equal(new Vector2(width, height) / 2, whole.Centre);
+        // Centred where the canvas is, which a scene framing its content for the window need not put in the window's middle.
+        Assert.Equal(game.ToScreen(Vector2.Zero), whole.Centre);
         Assert.True(whole.Size.X >= canvas.X - 0.01f && whole.Size.Y >= canvas.Y - 0.01f, "the picture is cropped inside the canvas");
         for (var x = 0f; x <= width; x += width / 32f)
             for (var y = 0f; y <= height; y += height / 32f)
