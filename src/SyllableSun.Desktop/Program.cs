@@ -54,21 +54,19 @@ internal static class Program
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_startFault!);
             return 1;
         }
-        var (world, run, renderer, audio, platform) = started;
+        var (world, run, renderer, audio, platform, input) = started;
         smoke?.Started(world, run);
         bench?.Started(world);
 
         while (!platform.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-                ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-                Raylib.ToggleBorderlessWindowed();
-
             // While the window is minimised, Raylib's end of the frame waits for window events and draws nothing, so the
             // loop stands still; sound plays on, on the audio device's own thread.
             // A long stall (a dragged window, a slow disk, a minimised window) must not make motions jump.
             var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
+            // Read from the frame's queue of presses, which the frame's input poll just took in.
+            if (input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
             // Clips loaded for later (praise, answers) are decoded one a frame once the first frame is shown.
             audio.PrepareOne();
             WindowCap.AfterFrame();
@@ -85,7 +83,7 @@ internal static class Program
         return 0;
     }
 
-    private static (World, GameRun, RaylibRenderer, RaylibAudio, DesktopPlatform)? _started;
+    private static (World, GameRun, RaylibRenderer, RaylibAudio, DesktopPlatform, RaylibInput)? _started;
     private static Exception? _startFault;
     private static ProgressStore? _store;
 
@@ -96,7 +94,8 @@ internal static class Program
             var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
             var audio = new RaylibAudio();
             var platform = new DesktopPlatform();
-            var backend = new Backend(renderer, audio, new RaylibInput(), platform);
+            var input = new RaylibInput();
+            var backend = new Backend(renderer, audio, input, platform);
             if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
             var world = new World(backend, content, Layout.CanvasSize);
             _store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
@@ -105,7 +104,7 @@ internal static class Program
             SyllableSunGame.Open(world);
             world.StartObjects();
             bench?.Mark("world");
-            _started = (world, run, renderer, audio, platform);
+            _started = (world, run, renderer, audio, platform, input);
         }
         catch (Exception e)
         {

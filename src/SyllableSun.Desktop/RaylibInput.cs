@@ -15,7 +15,11 @@ internal sealed class RaylibInput : IInputSource
     // Fingers beyond this many are ignored; a child never needs more.
     private const int MaxTouches = 10;
 
+    // Keys pressed within one frame beyond this many are dropped; hands on a keyboard press far fewer.
+    private const int MaxKeysPerFrame = 32;
+
     private Vector2 _last = new(float.NaN);
+    private readonly int[] _keys = new int[MaxKeysPerFrame];
 
     // The touch points of the last and of this poll, swapped after each poll so nothing is allocated per frame.
     private int[] _touchIds = new int[MaxTouches];
@@ -33,12 +37,18 @@ internal sealed class RaylibInput : IInputSource
         if (wheel != 0f) frame.Pointer.Add(new PointerEvent(PointerEventKind.Wheel, Raylib.GetMousePosition(), wheel, MousePointer));
 
         // A key let go within the frame it went down in is gone from the key state, but not from the queue of presses.
-        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var count = 0;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key == (int)KeyboardKey.Escape) escape = true;
-        frame.KeysDown[(int)Key.Escape] = escape;
+            if (count < MaxKeysPerFrame) _keys[count++] = key;
+        var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var keys = new ReadOnlySpan<int>(_keys, 0, count);
+        frame.KeysDown[(int)Key.Escape] = Raylib.IsKeyPressed(KeyboardKey.Escape) || ShortcutKeys.Escape(keys);
+        FullScreenPressed = ShortcutKeys.FullScreen(keys, altHeld);
         frame.CloseRequested = Raylib.WindowShouldClose();
     }
+
+    /// <summary>True when the last poll saw F11 or Alt+Enter go down, however briefly it was held.</summary>
+    public bool FullScreenPressed { get; private set; }
 
     private void PollMouse(InputFrame frame)
     {

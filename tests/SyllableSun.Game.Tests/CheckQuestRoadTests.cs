@@ -1,4 +1,5 @@
 using SyllableSun.Game.CheckQuest;
+using SyllableSun.Game.Scenes;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WorkScene;
 
@@ -11,7 +12,7 @@ public class CheckQuestRoadTests
     {
         using var game = new GameHarness();
         game.OpenWorkReady(30);
-        var place = GameHarness.FromTopLeft(1170, -590);
+        var place = GameHarness.FromTopLeft(SceneWork.Wide.Next.X, SceneWork.Wide.Next.Y);
         for (var word = 0; word < 4; word++)
         {
             game.CompleteWord();

@@ -36,7 +36,8 @@ public class WindowShapeTests
         Assert.Single(pieces.Select(p => p.SpritePath).Distinct());
         var whole = Assert.Single(pieces, p => p.Region == TextureRegion.Whole);
         var canvas = Layout.CanvasSize * game.World.Screen.ScaleFactor;
-        Assert.Equal(new Vector2(width, height) / 2, whole.Centre);
+        // Centred where the canvas is, which a scene framing its content for the window need not put in the window's middle.
+        Assert.Equal(game.ToScreen(Vector2.Zero), whole.Centre);
         Assert.True(whole.Size.X >= canvas.X - 0.01f && whole.Size.Y >= canvas.Y - 0.01f, "the picture is cropped inside the canvas");
         for (var x = 0f; x <= width; x += width / 32f)
             for (var y = 0f; y <= height; y += height / 32f)
@@ -72,6 +73,81 @@ public class WindowShapeTests
         var before = game.Tile(32).WorldOf();
         game.Drag(corner, corner + new Vector2(300, 0));
         Assert.True(game.Tile(32).WorldOf().X > before.X + 100, "a drag from the window's corner did not scroll the grid");
+    }
+
+    public static TheoryData<int, int, string> PlayScenesInWindows()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (2560, 1080), (1000, 560), (1024, 768), (1000, 1000) })
+            foreach (var scene in new[] { SceneNames.Start, SceneNames.Work, SceneNames.Check, SceneNames.Slog })
+                data.Add(w, h, scene);
+        return data;
+    }
+
+    // Scenery that may reach past the window's edge: the backdrop and the sun's rays.
+    private static bool Scenery(DrawnItem d) => d.SpritePath?.Contains("/bg") == true || d.SpritePath?.Contains(ContentPaths.SunRays) == true;
+
+    [Theory]
+    [MemberData(nameof(PlayScenesInWindows))]
+    public void EveryCardControlAndText_KeepsClearOfTheWindowsEdges_AndTheContentFillsTheWindow(int width, int height, string scene)
+    {
+        using var game = new GameHarness();
+        game.Renderer.ScreenSize = new Vector2(width, height);
+        Open(game, scene);
+        // A scene first built for another window shape is built again for this one.
+        game.Step(3);
+        Assert.Equal(scene, game.ActiveScene);
+
+        var margin = 0.02f * width;
+        var items = game.Renderer.LastFrame.Where(d => !Scenery(d)).ToArray();
+        Assert.NotEmpty(items);
+        foreach (var d in items)
+        {
+            var min = d.Centre - d.Size / 2;
+            var max = d.Centre + d.Size / 2;
+            Assert.True(min.X >= margin && min.Y >= margin && max.X <= width - margin && max.Y <= height - margin,
+                $"{d.SpritePath ?? d.Text} at {min}..{max} comes closer than {margin} px to an edge of {width}x{height}");
+        }
+
+        // The content spans most of the window one way and a good part of it the other, whatever the window's shape: the
+        // wide arrangement letterboxed in an upright window spans its width and a third of its height.
+        var left = items.Min(d => d.Centre.X - d.Size.X / 2);
+        var right = items.Max(d => d.Centre.X + d.Size.X / 2);
+        var top = items.Min(d => d.Centre.Y - d.Size.Y / 2);
+        var bottom = items.Max(d => d.Centre.Y + d.Size.Y / 2);
+        var across = (right - left) / width;
+        var down = (bottom - top) / height;
+        // The syllable scene deals its letters over the whole width, so an upright window shows it as a band.
+        if (scene == SceneNames.Slog && height > width) return;
+        Assert.True(MathF.Max(across, down) >= 0.7f && MathF.Min(across, down) >= 0.4f,
+            $"the content spans {across:P0} of the width and {down:P0} of the height");
+
+        // A card is as large against the window in every shape, an upright one too: letterboxed there it was half the size.
+        var cards = items.Where(d => d.SpritePath?.Contains(ContentPaths.Card + ".") == true).ToArray();
+        if (scene == SceneNames.Work) Assert.Equal(5, cards.Length);
+        Assert.All(cards, c => Assert.True(c.Size.X >= 0.12f * MathF.Sqrt(width * height), $"a card {c.Size.X} px wide"));
+    }
+
+    [Fact]
+    public void TurningTheWindowUpright_BuildsTheWordSceneAgainStacked_AndBackAgain()
+    {
+        using var game = new GameHarness();
+        game.Renderer.ScreenSize = new Vector2(1280, 720);
+        game.OpenWorkReady(5);
+        var wide = game.Cards(1).Select(c => c.transform.position.Y).Distinct().Count();
+
+        game.Renderer.ScreenSize = new Vector2(720, 1280);
+        game.Step(3);
+        Assert.Equal(SceneNames.Work, game.ActiveScene);
+        Assert.Equal(Arrangement.Upright, game.Find<SceneFrame>()!.arrangement);
+        Assert.Equal(5, game.Cards(1).Length);
+        Assert.Equal(2, game.Cards(1).Select(c => c.transform.position.Y).Distinct().Count());
+
+        game.Renderer.ScreenSize = new Vector2(1280, 720);
+        game.Step(3);
+        Assert.Equal(Arrangement.Wide, game.Find<SceneFrame>()!.arrangement);
+        Assert.Equal(1, wide);
+        Assert.Single(game.Cards(1).Select(c => c.transform.position.Y).Distinct());
     }
 
     private static DrawnItem Drawn(GameHarness game, int tile)

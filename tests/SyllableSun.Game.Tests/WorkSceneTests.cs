@@ -1,6 +1,7 @@
 using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Kit;
+using SyllableSun.Game.Scenes;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WorkScene;
 
@@ -9,7 +10,7 @@ namespace SyllableSun.Game.Tests;
 public class WorkSceneTests
 {
     private static readonly Vector3[] CardPlaces =
-        Enumerable.Range(0, 5).Select(i => new Vector3(-400 + 240 * i, -267, 0)).ToArray();
+        Enumerable.Range(0, 5).Select(i => WorkLayout.CardPlace(i)).ToArray();
 
     [Theory]
     [InlineData(5)]
@@ -508,8 +509,8 @@ public class WorkSceneTests
         game.OpenWorkReady(31);
         game.Game.countSuccess = 2;
         var next = game.Find<ButtonNext>()!;
-        var place = GameHarness.FromTopLeft(1170, -590);
-        Assert.Equal(new Vector2(1170, -590), next.visiblePositition);
+        var place = GameHarness.FromTopLeft(SceneWork.Wide.Next.X, SceneWork.Wide.Next.Y);
+        Assert.Equal(SceneWork.Wide.Next, next.visiblePositition);
         Assert.Equal(Layout.OutOfSight, next.Rect().anchoredPosition);
 
         game.CompleteWord();
@@ -547,7 +548,7 @@ public class WorkSceneTests
         var button = game.Find<ButtonNext>()!;
         game.StepUntil(() => button.Rect().anchoredPosition == button.visiblePositition, 200);
 
-        var place = GameHarness.FromTopLeft(1170, -590);
+        var place = GameHarness.FromTopLeft(SceneWork.Wide.Next.X, SceneWork.Wide.Next.Y);
         for (var finger = 1; finger <= 2; finger++)
         {
             game.PointerDown(place, finger);
@@ -572,7 +573,7 @@ public class WorkSceneTests
         var next = game.Find<ButtonNext>()!;
         game.StepUntil(() => next.Rect().anchoredPosition == next.visiblePositition, 200);
 
-        game.Tap(GameHarness.FromTopLeft(1170, -590));
+        game.Tap(GameHarness.FromTopLeft(SceneWork.Wide.Next.X, SceneWork.Wide.Next.Y));
         game.Step(2);
         Assert.Equal(SceneNames.Pre, game.ActiveScene);
         Assert.Equal(64, game.Game.taskNumber);

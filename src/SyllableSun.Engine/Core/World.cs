@@ -99,7 +99,7 @@ public sealed class World
         Time.Advance(deltaTime);
         _inputFrame.Clear();
         _backend.Input.Poll(_inputFrame);
-        Screen.Update(_backend.Renderer.ScreenSize);
+        Screen.Update(_backend.Renderer.ScreenSize, FindObjectOfType<Camera>());
         if (_inputFrame.CloseRequested) Application.RaiseCloseRequested(Objects);
 
         Objects.RunStarts();
@@ -107,6 +107,8 @@ public sealed class World
         Objects.RunUpdates();
         Routines.Step(deltaTime);
         Objects.FlushDestroyed();
+        // Again, so a frame that this frame's steps set or changed is drawn at once.
+        Screen.Update(_backend.Renderer.ScreenSize, FindObjectOfType<Camera>());
         _render.Draw();
         // After drawing, so a new scene is first shown once its objects have started.
         Scenes.ApplyPending();

@@ -126,4 +126,13 @@ public sealed class Canvas : Component
 public sealed class Camera : Component
 {
     public Color backgroundColor { get; set; } = new(135, 206, 235);
+
+    /// <summary>The part of the world the window shows as large as it fits, in canvas units; zero shows the canvas letterboxed.</summary>
+    public Vector2 frameSize { get; set; }
+
+    /// <summary>The world point the frame is centred on.</summary>
+    public Vector2 frameCentre { get; set; }
+
+    /// <summary>Share of the window's width kept clear around the frame at every edge.</summary>
+    public float frameMargin { get; set; }
 }

@@ -36,7 +36,7 @@ public sealed class ViewFitter : Behaviour
         if (minimumView.Y > 0f) zoom = MathF.Min(zoom, view.Y / minimumView.Y);
         Zoom = zoom == float.MaxValue ? 1f : MathF.Max(1f, zoom);
         rect.SetAnchors(new Vector2(0.5f, 0.5f));
-        rect.anchoredPosition = Vector2.Zero;
+        rect.anchoredPosition = World.Screen.Focus;
         rect.localScale = new Vector3(Zoom, Zoom, 1f);
         rect.sizeDelta = view / Zoom;
         _hitArea ??= GetComponent<BoxCollider2D>();

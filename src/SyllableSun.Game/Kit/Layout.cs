@@ -14,6 +14,18 @@ public static class Layout
     /// <summary>The canvas's centre as an anchor: anchored positions then run right and up from the world origin.</summary>
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Share of the window's width kept clear of cards and controls at every edge: a little over the 2% a thumb on a
+    /// touch screen's bezel needs, so a card's soft shadow and rounding stay clear too.
+    /// </summary>
+    public const float EdgeShare = 0.025f;
+
+    /// <summary>
+    /// What every scene's wide arrangement keeps its cards and controls within, centred on the canvas: the canvas less
+    /// the clear band at its edges, so a window of the canvas's size, or a 16:9 one, shows the scenes at one pixel a unit.
+    /// </summary>
+    public static readonly Vector2 WideFrame = CanvasSize - new Vector2(2 * EdgeShare * CanvasSize.X);
+
     /// <summary>The view's centre as an anchored position from the canvas's top-left corner.</summary>
     public static readonly Vector2 ViewCentre = new(CanvasSize.X / 2, -CanvasSize.Y / 2);
 

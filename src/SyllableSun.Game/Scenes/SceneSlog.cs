@@ -11,7 +11,8 @@ public static class SceneSlog
 {
     public static void Build(World world, GameRun run)
     {
-        SceneKit.Camera(world, new Color(170, 220, 255));
+        // The letters are dealt over the canvas's whole width, so the scene has its wide arrangement only.
+        SceneFrame.Add(world, SceneKit.Camera(world, new Color(170, 220, 255)));
         SceneKit.Backdrop(world, ContentPaths.BackgroundSlog);
         var canvas = SceneKit.Canvas(world);
 

@@ -13,9 +13,22 @@ public static class SceneStart
     /// <summary>The game's name, in the warm orange of the sun.</summary>
     public static readonly TextStyle TitleStyle = new(100, new Color(236, 96, 40));
 
-    // The store buttons: the corner place, and how far left the second one sits.
-    private static readonly Vector2 StoreCorner = new(1205, -630);
+    /// <summary>Where the title's parts stand, from the canvas centre (x right, y up), and how large the sun is.</summary>
+    public readonly record struct Places(Vector2 Sun, float SunScale, Vector2 Title, Vector2 Start, Vector2 Slogi, Vector2 StoreCorner);
+
+    /// <summary>Sun top left, the name beside it, the start in the middle and the syllables to its right; store bottom right.</summary>
+    public static readonly Places Wide = new(new(-490, 210), 0.62f, new(50, 220), new(0, -70), new(350, -100), new(545, -260));
+
+    /// <summary>Stacked for an upright window: a larger sun on top, the name under it, the ways on below, the store in the corner.</summary>
+    public static readonly Places Upright = new(new(0, 430), 0.9f, new(0, 160), new(0, -130), new(0, -400), new(330, -560));
+
+    /// <summary>The upright frame: the name is the widest part, the sun's disc the top and the store the bottom.</summary>
+    public static readonly Vector2 UprightFrame = new(820, 1220);
+    public static readonly Vector2 UprightCentre = new(0, -10);
+
+    // How far left the second store button sits; how far the name's shadow lies from it.
     private static readonly Vector2 StoreSpacing = new(125, 0);
+    private static readonly Vector2 ShadowOffset = new(4, 4);
 
     /// <summary>The child's own picture, in the corner opposite the sun.</summary>
     private static readonly Vector2 ProfilePlace = new(1190, -95);
@@ -24,7 +37,9 @@ public static class SceneStart
 
     public static void Build(World world, GameRun run)
     {
-        SceneKit.Camera(world, new Color(170, 220, 255));
+        var camera = SceneKit.Camera(world, new Color(170, 220, 255));
+        var arrangement = SceneFrame.Add(world, camera, UprightFrame, UprightCentre).arrangement;
+        var at = arrangement == Arrangement.Upright ? Upright : Wide;
         var canvas = SceneKit.Canvas(world);
         SceneKit.Backdrop(world, ContentPaths.BackgroundStart);
 
@@ -33,23 +48,21 @@ public static class SceneStart
 
         world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().closeGuard = run.CloseGuard;
 
-        var sun = SceneKit.Rect(world, "Sun", canvas, new Vector2(150, -140), Layout.TopLeft);
-        sun.GetComponent<RectTransform>()!.localScale = new Vector3(0.62f, 0.62f, 1f);
+        var sun = SceneKit.Rect(world, "Sun", canvas, at.Sun);
+        sun.GetComponent<RectTransform>()!.localScale = new Vector3(at.SunScale, at.SunScale, 1f);
         var rays = SceneKit.Rect(world, "SunRays", sun.GetComponent<RectTransform>()!, Vector2.Zero);
         SceneKit.Sprite(rays, ContentPaths.SunRays, 1);
         rays.AddComponent<TitleSun>();
         var disc = SceneKit.Rect(world, "SunDisc", sun.GetComponent<RectTransform>()!, Vector2.Zero);
         SceneKit.Sprite(disc, ContentPaths.SunSmile, 2);
 
-        var shadow = SceneKit.Rect(world, "TitleShadow", canvas, new Vector2(694, -126), Layout.TopLeft);
+        var shadow = SceneKit.Rect(world, "TitleShadow", canvas, at.Title + ShadowOffset);
         SceneKit.Label(shadow, SyllableSunGame.Title, ShadowStyle).sortingOrder = 3;
-        var title = SceneKit.Rect(world, "Title", canvas, new Vector2(690, -130), Layout.TopLeft);
+        var title = SceneKit.Rect(world, "Title", canvas, at.Title);
         SceneKit.Label(title, SyllableSunGame.Title, TitleStyle).sortingOrder = 4;
 
-        ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, SpriteSizes.ButtonStart,
-            new Vector2(Layout.ViewCentre.X, -420), b => b.StartGame, Layout.TopLeft);
-        ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, SpriteSizes.ButtonSlogi,
-            new Vector2(990, -450), b => b.GoToSceneSlog, Layout.TopLeft);
+        ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, SpriteSizes.ButtonStart, at.Start, b => b.StartGame);
+        ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, SpriteSizes.ButtonSlogi, at.Slogi, b => b.GoToSceneSlog);
 
         if (run.Progress is { } keeper) ProfileButton.Build(world, canvas, ProfilePlace, keeper);
 
@@ -58,9 +71,9 @@ public static class SceneStart
         var store = StoreSettings.Load(world.Resources, world.Application);
         if (store.OwnPage != null)
             ShellLayout.StoreButton<StorePage>(world, "StorePage", canvas, SpriteSizes.ButtonStore,
-                StoreCorner, b => b.SetLike, Layout.TopLeft).settings = store;
+                at.StoreCorner, b => b.SetLike).settings = store;
         if (store.CompanionPage != null)
             ShellLayout.StoreButton<MoreGames>(world, "MoreGames", canvas, SpriteSizes.ButtonMoreGames,
-                store.OwnPage != null ? StoreCorner - StoreSpacing : StoreCorner, b => b.GoToCompanionGame, Layout.TopLeft).settings = store;
+                store.OwnPage != null ? at.StoreCorner - StoreSpacing : at.StoreCorner, b => b.GoToCompanionGame).settings = store;
     }
 }

@@ -13,11 +13,27 @@ namespace SyllableSun.Game.Scenes;
 /// <summary>Layout of "Scene_Work": the target fields, the sun with its picture, the Next and back buttons.</summary>
 public static class SceneWork
 {
-    /// <summary>Where the sun stands while the child works, from the canvas's top-left corner.</summary>
-    public static readonly Vector2 SunPosition = new(300, -250);
+    /// <summary>Where the sun, Next and the way back stand, from the canvas's top-left corner.</summary>
+    public readonly record struct Places(Vector2 Sun, Vector2 Next, Vector2 Back);
 
-    public static readonly Vector2 NextPosition = new(1170, -590);
-    public static readonly Vector2 BackPosition = new(1205, -75);
+    /// <summary>The sun on the left with the fields right of it, Next bottom right, the way back top right.</summary>
+    public static readonly Places Wide = new(new(300, -250), new(1160, -580), new(1185, -95));
+
+    /// <summary>
+    /// Stacked for an upright window: the sun on top, the fields and cards under it where the reward later shows the
+    /// picture and the word, Next under the word, the way back in the top-right corner.
+    /// </summary>
+    public static readonly Places Upright = new(new(640, 130), new(640, -770), new(930, 250));
+
+    /// <summary>The upright frame: from Next's foot to the sun's top, and the way back's right edge either side.</summary>
+    public static readonly Vector2 UprightFrame = new(700, 1170);
+    public static readonly Vector2 UprightCentre = new(0, 78);
+
+    /// <summary>
+    /// In an upright window the sun's rays and disc ride on a layer moved this far, so that the corner they rest in
+    /// after a success (<see cref="SunBgr.CornerPosition"/>) lies in the upright frame's top-left corner.
+    /// </summary>
+    public static readonly Vector2 UprightSunShift = new(247, 373);
 
     // Scenery draws below the cards and labels (sorting order 0) that are dealt at run time. Hit areas follow
     // the same order: a field takes presses over the empty animation frame, the sun picture over both.
@@ -53,15 +69,22 @@ public static class SceneWork
     {
         var game = run.Game;
         var tasks = run.Tasks;
-        SceneKit.Camera(world, new Color(170, 220, 255));
+        var camera = SceneKit.Camera(world, new Color(170, 220, 255));
+        var upright = SceneFrame.Add(world, camera, UprightFrame, UprightCentre).arrangement == Arrangement.Upright;
+        var at = upright ? Upright : Wide;
         SceneKit.Backdrop(world, ContentPaths.BackgroundWork);
         var canvas = SceneKit.Canvas(world);
 
-        var rays = SceneKit.Rect(world, "SunRays", canvas, SunPosition, Layout.TopLeft);
+        var sunShift = upright ? UprightSunShift : Vector2.Zero;
+        var sunLayer = SceneKit.Rect(world, "SunLayer", canvas, sunShift).GetComponent<RectTransform>()!;
+        sunLayer.sizeDelta = Layout.CanvasSize;
+        var fieldRow = SceneKit.Rect(world, "FieldRow", canvas, upright ? WorkLayout.UprightFieldShift : Vector2.Zero).GetComponent<RectTransform>()!;
+
+        var rays = SceneKit.Rect(world, "SunRays", sunLayer, at.Sun - sunShift, Layout.TopLeft);
         SceneKit.Sprite(rays, ContentPaths.SunRays, RaysOrder);
         rays.AddComponent<SunRays>().gameManager = game;
 
-        var disc = SceneKit.Rect(world, "SunBgr", canvas, SunPosition, Layout.TopLeft);
+        var disc = SceneKit.Rect(world, "SunBgr", sunLayer, at.Sun - sunShift, Layout.TopLeft);
         SceneKit.Sprite(disc, ContentPaths.Sun, DiscOrder);
         disc.AddComponent<SunBgr>().gameManager = game;
 
@@ -74,7 +97,7 @@ public static class SceneWork
         var show = animation.AddComponent<ShowAnimation>();
         show.gameManager = game;
 
-        var picture = SceneKit.Rect(world, "SunPict", canvas, SunPosition, Layout.TopLeft);
+        var picture = SceneKit.Rect(world, "SunPict", canvas, at.Sun, Layout.TopLeft);
         picture.transform.localScale = new Vector3(SunPict.StartScale, SunPict.StartScale, 1f);
         picture.AddComponent<SpriteRenderer>().sortingOrder = SunPictOrder;
         picture.AddComponent<BoxCollider2D>();
@@ -95,17 +118,19 @@ public static class SceneWork
         dealer.gameManager = game;
         dealer.taskManager = tasks;
         dealer.canvas = canvas.gameObject.GetComponent<Canvas>();
+        dealer.upright = upright;
+        // The fields ride on a row of their own, so one move places them for the window's shape wherever they stand in it.
         dealer.fields =
         [
-            Field<FieldPartOne>(world, canvas, "FieldPartOne", WorkLayout.FieldOneOfTwo, dealer),
-            Field<FieldPartTwo>(world, canvas, "FieldPartTwo", WorkLayout.FieldTwoOfTwo, dealer),
-            Field<FieldPartThree>(world, canvas, "FieldPartThree", WorkLayout.FieldThree, dealer),
+            Field<FieldPartOne>(world, fieldRow, "FieldPartOne", WorkLayout.FieldOneOfTwo, dealer),
+            Field<FieldPartTwo>(world, fieldRow, "FieldPartTwo", WorkLayout.FieldTwoOfTwo, dealer),
+            Field<FieldPartThree>(world, fieldRow, "FieldPartThree", WorkLayout.FieldThree, dealer),
         ];
 
-        var next = SceneKit.Control<ButtonNext>(world, "ButtonNext", canvas, SpriteSizes.ButtonNext, NextPosition, b => b.NextTask, Layout.TopLeft);
+        var next = SceneKit.Control<ButtonNext>(world, "ButtonNext", canvas, SpriteSizes.ButtonNext, at.Next, b => b.NextTask, Layout.TopLeft);
         next.gameManager = game;
         next.taskManager = tasks;
-        SceneKit.Control<ButtonUp>(world, "ButtonUp", canvas, SpriteSizes.ButtonBack, BackPosition, b => b.GoToScenePre, Layout.TopLeft);
+        SceneKit.Control<ButtonUp>(world, "ButtonUp", canvas, SpriteSizes.ButtonBack, at.Back, b => b.GoToScenePre, Layout.TopLeft);
 
         world.CreateObject("TabKeyBack").AddComponent<TabKeyBack>().closeGuard = run.CloseGuard;
 
@@ -115,10 +140,10 @@ public static class SceneWork
         foreach (var field in dealer.fields) field.SetTaskSound(tasks.SyllableSound(field.part));
     }
 
-    private static T Field<T>(World world, RectTransform canvas, string name, Vector2 position, CardDealer dealer)
+    private static T Field<T>(World world, RectTransform row, string name, Vector2 position, CardDealer dealer)
         where T : TargetField, new()
     {
-        var obj = SceneKit.Rect(world, name, canvas, position);
+        var obj = SceneKit.Rect(world, name, row, position);
         SceneKit.Sprite(obj, ContentPaths.Field, FieldOrder);
         SceneKit.HitArea(obj, SpriteSizes.Field);
         obj.AddComponent<AudioSource>();

@@ -24,10 +24,13 @@ public static class SlogLayout
     public static readonly Vector2 PicturePosition = new(125, 90);
 
     /// <summary>The way home sits top right, where the word scene has its way back: the sun's rays fill the top left.</summary>
-    public static readonly Vector2 HomePosition = new(565, 275);
+    public static readonly Vector2 HomePosition = new(545, 255);
 
-    /// <summary>Where the next-syllable control appears, where the word scene shows its Next.</summary>
-    public static readonly Vector2 NextPosition = new(530, -240);
+    /// <summary>
+    /// Where the next-syllable control appears, where the word scene shows its Next: clear of the window's edge, and
+    /// low enough that a letter dealt at (463, -158) leaves its centre free to press.
+    /// </summary>
+    public static readonly Vector2 NextPosition = new(520, -238);
 
     public static readonly Color LetterColor = new(153, 51, 0);
 

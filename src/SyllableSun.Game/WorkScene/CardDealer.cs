@@ -33,6 +33,9 @@ public sealed class CardDealer : Behaviour, IHintTarget
     public Hints? hints;
     public IAttemptSink? attempts;
 
+    /// <summary>Deals in the upright window's two rows rather than the wide one's single row; set by the scene.</summary>
+    public bool upright;
+
     /// <summary>The word's fields, first to third; set by the scene.</summary>
     public TargetField[] fields = [];
 
@@ -80,7 +83,7 @@ public sealed class CardDealer : Behaviour, IHintTarget
     public void MixCardsPositions()
     {
         cardPositions = new Vector3[CardsPerDeal];
-        for (var i = 0; i < CardsPerDeal; i++) cardPositions[i] = WorkLayout.CardPlace(i);
+        for (var i = 0; i < CardsPerDeal; i++) cardPositions[i] = WorkLayout.CardPlace(i, upright);
         var random = Application.NewRandom();
         for (var n = CardsPerDeal; n >= 2; n--)
         {

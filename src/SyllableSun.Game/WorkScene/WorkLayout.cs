@@ -27,6 +27,29 @@ public static class WorkLayout
         _ => FieldThree,
     };
 
-    /// <summary>The five card places of a deal, in one row below the fields, left to right (world positions).</summary>
-    public static Vector3 CardPlace(int index) => new(-400 + 240 * index, -267, 0);
+    /// <summary>Cards of a deal stand this far apart, centre to centre: a clear gap between cards 160 units wide.</summary>
+    public const float CardStep = 200;
+
+    /// <summary>
+    /// The wide card row's centre: halfway between the sun's centre and the frame's right edge, so the row is centred
+    /// in the room right of the sun and its last card keeps clear of the window's edge.
+    /// </summary>
+    public static readonly Vector2 WideRowCentre = new(125, -243);
+
+    /// <summary>An upright window deals three cards in a row under the fields and two centred under them.</summary>
+    public static readonly Vector2 UprightTopRow = new(0, -20);
+
+    public static readonly Vector2 UprightBottomRow = new(0, -190);
+
+    /// <summary>Where the fields' row is moved in an upright window: under the sun, centred, rather than right of it.</summary>
+    public static readonly Vector2 UprightFieldShift = new(-252, 114);
+
+    /// <summary>The five card places of a deal, left to right (world positions): one row in a wide window, three and two in an upright one.</summary>
+    public static Vector3 CardPlace(int index, bool upright = false)
+    {
+        if (!upright) return new(WideRowCentre.X + CardStep * (index - 2), WideRowCentre.Y, 0);
+        var row = index < 3 ? UprightTopRow : UprightBottomRow;
+        var column = index < 3 ? index - 1 : index - 3.5f;
+        return new(row.X + CardStep * column, row.Y, 0);
+    }
 }
