@@ -217,6 +217,33 @@ public sealed class ProgressStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task TheTitlesPicture_OpensTheChooser_WhereAnAnimalMakesANewProfileWithoutReading()
+    {
+        using var store = Open();
+        using var game = new GameHarness(store: store);
+        game.Launch();
+        await store.Opened.WaitAsync(Wait, TestContext.Current.CancellationToken);
+        game.Step();
+        var keeper = game.Run.Progress!;
+        var first = keeper.profile!;
+
+        game.TapObject("ProfileButton");
+        game.StepUntil(() => game.ActiveScene == SceneNames.Profiles && HasObject(game, "ProfileNew"));
+        game.TapObject("ProfileNew");
+        game.Step();
+        game.TapObject("ProfileTile");
+        Assert.Equal(SceneNames.Start, game.ActiveScene);
+        game.StepUntil(() => keeper.profile?.Id != first.Id);
+
+        Assert.Equal(ProfileAnimals.Pictures[1], keeper.profile!.Animal);
+        Assert.Empty(game.Game.arraySuccessTaskNumbers);
+        Assert.Equal(2, (await store.Profiles()).Length);
+    }
+
+    private static bool HasObject(GameHarness game, string name) =>
+        game.World.Objects.All.Any(o => o.name == name && !o.IsDestroyPending);
+
+    [Fact]
     public async Task KilledWhileWriting_KeepsEveryCommittedAttemptAndAnIntactFile()
     {
         var writer = StoreWriter();

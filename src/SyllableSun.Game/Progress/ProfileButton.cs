@@ -28,7 +28,7 @@ public sealed class ProfileButton : Behaviour
     /// <summary>Builds the button in the title's canvas at the given place.</summary>
     public static void Build(World world, RectTransform canvas, Vector2 place, ProgressKeeper keeper)
     {
-        var button = SceneKit.Control<ProfileButton>(world, "ProfileButton", canvas, SpriteSizes.PreEmpty, place, b => b.OpenChooser, Layout.TopLeft, 5);
+        var button = SceneKit.Control<ProfileButton>(world, "ProfileButton", canvas, SpriteSizes.PreEmpty, place, b => b.OpenChooser, sortingOrder: 5);
         button.transform.localScale = new Vector3(TileScale, TileScale, 1f);
         button.keeper = keeper;
         var pict = SceneKit.Rect(world, "ProfileButtonPicture", (RectTransform)button.transform, new Vector2(0, 20));

@@ -14,7 +14,13 @@ public sealed class ProfileChooser : Behaviour
     public const int PerRow = 4;
 
     /// <summary>Distance between tile centres: a tile is a big target for a small hand, with a gap between.</summary>
-    public static readonly Vector2 Step = new(300, 330);
+    public static readonly Vector2 Step = new(280, 300);
+
+    /// <summary>Tiles are grid tiles at this size: two rows fit under the way back, clear of it.</summary>
+    public const float TileScale = 0.8f;
+
+    /// <summary>The rows stand this far below the view's middle, out of the way back's corner.</summary>
+    public const float RowsDrop = 40f;
 
     /// <summary>A chosen profile's tile stands this much larger than the others.</summary>
     public const float ChosenScale = 1.15f;
@@ -53,7 +59,7 @@ public sealed class ProfileChooser : Behaviour
         {
             var profile = _profiles[i];
             var tile = Tile(i, count, profile.Animal, () => Choose(profile));
-            if (profile.Id == keeper?.profile?.Id) tile.transform.localScale = new Vector3(ChosenScale, ChosenScale, 1f);
+            if (profile.Id == keeper?.profile?.Id) tile.transform.localScale = new Vector3(TileScale * ChosenScale, TileScale * ChosenScale, 1f);
         }
         if (_profiles.Length < ProgressStore.MaxProfiles) PlusTile(_profiles.Length, count);
     }
@@ -90,6 +96,7 @@ public sealed class ProfileChooser : Behaviour
     private GameObject Tile(int index, int count, int picture, Action onTap)
     {
         var tile = SceneKit.Button(World, "ProfileTile", parent!, SpriteSizes.PreEmpty, Place(index, count), onTap);
+        tile.transform.localScale = new Vector3(TileScale, TileScale, 1f);
         var pict = SceneKit.Rect(World, "ProfilePicture", (RectTransform)tile.transform, new Vector2(0, 20));
         SceneKit.Sprite(pict, PictureSprites.Thumbnail(Resources, picture), 2);
         pict.transform.localScale = new Vector3(PictureScale, PictureScale, 1f);
@@ -100,6 +107,7 @@ public sealed class ProfileChooser : Behaviour
     private void PlusTile(int index, int count)
     {
         var tile = SceneKit.Button(World, "ProfileNew", parent!, SpriteSizes.PreEmpty, Place(index, count), ShowAnimals);
+        tile.transform.localScale = new Vector3(TileScale, TileScale, 1f);
         var plus = SceneKit.Rect(World, "ProfileNewMark", (RectTransform)tile.transform, new Vector2(0, 20));
         SceneKit.Label(plus, "+", PlusStyle).sortingOrder = 2;
         _tiles.Add(tile);
@@ -114,7 +122,7 @@ public sealed class ProfileChooser : Behaviour
         var row = index / PerRow;
         var inRow = Math.Min(PerRow, count - row * PerRow);
         var column = index % PerRow;
-        return new Vector2((column - (inRow - 1) / 2f) * Step.X, ((rows - 1) / 2f - row) * Step.Y - 20);
+        return new Vector2((column - (inRow - 1) / 2f) * Step.X, ((rows - 1) / 2f - row) * Step.Y - RowsDrop);
     }
 
     private void Clear()

@@ -14,13 +14,16 @@ public static class SceneStart
     public static readonly TextStyle TitleStyle = new(100, new Color(236, 96, 40));
 
     /// <summary>Where the title's parts stand, from the canvas centre (x right, y up), and how large the sun is.</summary>
-    public readonly record struct Places(Vector2 Sun, float SunScale, Vector2 Title, Vector2 Start, Vector2 Slogi, Vector2 StoreCorner);
+    public readonly record struct Places(Vector2 Sun, float SunScale, Vector2 Title, Vector2 Start, Vector2 Slogi, Vector2 StoreCorner, Vector2 Profile);
 
-    /// <summary>Sun top left, the name beside it, the start in the middle and the syllables to its right; store bottom right.</summary>
-    public static readonly Places Wide = new(new(-490, 210), 0.62f, new(50, 220), new(0, -70), new(350, -100), new(545, -260));
+    /// <summary>
+    /// Sun top left, the name beside it, the start in the middle and the syllables to its right; store bottom right;
+    /// the child's own picture top right, opposite the sun.
+    /// </summary>
+    public static readonly Places Wide = new(new(-490, 210), 0.62f, new(50, 220), new(0, -70), new(350, -100), new(545, -260), new(545, 235));
 
     /// <summary>Stacked for an upright window: a larger sun on top, the name under it, the ways on below, the store in the corner.</summary>
-    public static readonly Places Upright = new(new(0, 430), 0.9f, new(0, 160), new(0, -130), new(0, -400), new(330, -560));
+    public static readonly Places Upright = new(new(0, 430), 0.9f, new(0, 160), new(0, -130), new(0, -400), new(330, -560), new(340, 520));
 
     /// <summary>The upright frame: the name is the widest part, the sun's disc the top and the store the bottom.</summary>
     public static readonly Vector2 UprightFrame = new(820, 1220);
@@ -29,9 +32,6 @@ public static class SceneStart
     // How far left the second store button sits; how far the name's shadow lies from it.
     private static readonly Vector2 StoreSpacing = new(125, 0);
     private static readonly Vector2 ShadowOffset = new(4, 4);
-
-    /// <summary>The child's own picture, in the corner opposite the sun.</summary>
-    private static readonly Vector2 ProfilePlace = new(1190, -95);
 
     private static readonly TextStyle ShadowStyle = TitleStyle with { Color = new Color(255, 255, 255, 220) };
 
@@ -64,7 +64,7 @@ public static class SceneStart
         ShellLayout.Control<ButtonStart>(world, "ButtonStart", canvas, SpriteSizes.ButtonStart, at.Start, b => b.StartGame);
         ShellLayout.Control<ButtonSlogi>(world, "ButtonSlogi", canvas, SpriteSizes.ButtonSlogi, at.Slogi, b => b.GoToSceneSlog);
 
-        if (run.Progress is { } keeper) ProfileButton.Build(world, canvas, ProfilePlace, keeper);
+        if (run.Progress is { } keeper) ProfileButton.Build(world, canvas, at.Profile, keeper);
 
         // Small, in the corner and held shut for a child: these lead out of the game, for parents only. A button
         // whose address is not set is not built at all, and a lone one takes the corner.
