@@ -20,7 +20,7 @@ public sealed record WordEntry(
 {
     public string Word => string.Concat(Syllables);
 
-    /// <summary>The list says the stress is meant even where espeak-ng's dictionary puts it elsewhere.</summary>
+    /// <summary>The list says the stress is meant even where the voice's dictionary puts it elsewhere.</summary>
     public bool StressMeant { get; init; }
 }
 
@@ -30,7 +30,7 @@ public static class WordSource
     /// <summary>The word list, relative to the repository root.</summary>
     public const string ListFile = "tools/content-source/words.txt";
 
-    /// <summary>Written after the stress number when it is meant to differ from the synthesiser's dictionary.</summary>
+    /// <summary>Written after the stress number when it is meant to differ from the voice's dictionary.</summary>
     public const char StressMeantMark = '!';
 
     // Cards stand 240 units apart and show their syllable at size 95: about three letters fit.
