@@ -1,6 +1,9 @@
 namespace SyllableSun.Content;
 
-/// <summary>One row of the syllable scene: the task syllable, its picture (a task word number) and the letter that ends its word.</summary>
+/// <summary>
+/// One row of the syllable scene: the task syllable, its picture and the letter that ends its word. The picture is
+/// a task word's (1 to 64) where that word's picture shows the scene's word too, else one of the scene's own (from 65).
+/// </summary>
 public sealed record SyllableRow(string Syllable, int Picture, string FinalLetter)
 {
     /// <summary>The word the scene builds from the syllable and its final letter.</summary>
@@ -21,24 +24,27 @@ public static class SyllableTables
 
     public static readonly IReadOnlyList<SyllableRow> Syllables =
     [
-        new("БА", 6, "Л"), new("БЕ", 17, "Г"), new("ДЕ", 18, "Д"), new("ДО", 15, "Г"), new("ДУ", 11, "Б"),
-        new("ЖУ", 9, "К"), new("ЗА", 7, "Л"), new("КИ", 19, "Т"), new("КО", 14, "К"), new("КУ", 12, "Б"),
-        new("ЛЕ", 21, "С"), new("ЛЁ", 20, "Д"), new("ЛИ", 22, "С"), new("ЛУ", 4, "Ч"), new("МА", 1, "К"),
-        new("МЕ", 24, "Л"), new("МЁ", 23, "Д"), new("МЯ", 25, "Ч"), new("РА", 5, "К"), new("РИ", 26, "Ф"),
-        new("РО", 16, "Г"), new("СО", 2, "К"), new("ФЕ", 27, "Я"), new("ХЕ", 28, "К"), new("ЧА", 29, "Й"),
-        new("ЧУ", 30, "М"), new("ША", 3, "Г"), new("ЩИ", 31, "Т"),
+        new("БА", 65, "Л"), new("БЫ", 66, "К"), new("ДЕ", 18, "Д"), new("ДО", 67, "М"), new("ДУ", 11, "Б"),
+        new("ЖУ", 9, "К"), new("ЗА", 68, "Л"), new("КИ", 19, "Т"), new("КО", 69, "Т"), new("КУ", 12, "Б"),
+        new("ЛЕ", 70, "В"), new("ЛЁ", 20, "Д"), new("ЛИ", 22, "С"), new("ЛУ", 4, "Ч"), new("МА", 1, "К"),
+        new("МЕ", 24, "Л"), new("МЁ", 23, "Д"), new("МЯ", 25, "Ч"), new("РА", 5, "К"), new("РИ", 71, "С"),
+        new("РО", 72, "Т"), new("СО", 2, "К"), new("СЫ", 73, "Р"), new("ФЕ", 27, "Я"), new("ЧА", 29, "Й"),
+        new("ЧУ", 30, "М"), new("ША", 74, "Р"), new("ЩИ", 31, "Т"),
     ];
+
+    /// <summary>The first picture number of the scene's own pictures, after the task words'.</summary>
+    public const int FirstOwnPicture = WordLayout.WordCount + 1;
 
     /// <summary>Letters and syllables with the sound names their clips are named by.</summary>
     public static readonly IReadOnlyDictionary<string, string> SoundNames = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["А"] = "a", ["Б"] = "b", ["Д"] = "d", ["Е"] = "e", ["Ё"] = "yo", ["Ж"] = "zh", ["З"] = "z", ["И"] = "i",
         ["К"] = "k", ["Л"] = "l", ["М"] = "m", ["О"] = "o", ["П"] = "p", ["Р"] = "r", ["С"] = "s", ["Т"] = "t",
-        ["У"] = "u", ["Ф"] = "f", ["Х"] = "h", ["Ч"] = "ch", ["Ш"] = "sh", ["Щ"] = "sch", ["Я"] = "ya",
-        ["БА"] = "ba", ["БЕ"] = "be", ["ДЕ"] = "de", ["ДО"] = "do", ["ДУ"] = "du", ["ЖУ"] = "zhu", ["ЗА"] = "za",
+        ["У"] = "u", ["Ф"] = "f", ["Ч"] = "ch", ["Ш"] = "sh", ["Щ"] = "sch", ["Ы"] = "y", ["Я"] = "ya",
+        ["БА"] = "ba", ["БЫ"] = "by", ["ДЕ"] = "de", ["ДО"] = "do", ["ДУ"] = "du", ["ЖУ"] = "zhu", ["ЗА"] = "za",
         ["КИ"] = "ki", ["КО"] = "ko", ["КУ"] = "ku", ["ЛЕ"] = "le", ["ЛЁ"] = "lio", ["ЛИ"] = "li", ["ЛУ"] = "lu",
         ["МА"] = "ma", ["МЕ"] = "me", ["МЁ"] = "mio", ["МЯ"] = "mia", ["РА"] = "ra", ["РИ"] = "ri", ["РО"] = "ro",
-        ["СО"] = "so", ["ФЕ"] = "fe", ["ХЕ"] = "he", ["ЧА"] = "cha", ["ЧУ"] = "chu", ["ША"] = "sha", ["ЩИ"] = "schi",
+        ["СО"] = "so", ["СЫ"] = "sy", ["ФЕ"] = "fe", ["ЧА"] = "cha", ["ЧУ"] = "chu", ["ША"] = "sha", ["ЩИ"] = "schi",
         ["БО"] = "bo", ["ЗО"] = "zo", ["ЗУ"] = "zu", ["КЕ"] = "ke", ["МО"] = "mo", ["ПА"] = "pa", ["ПО"] = "po",
         ["СЕ"] = "se", ["ТИ"] = "ti", ["ТО"] = "to",
     };
