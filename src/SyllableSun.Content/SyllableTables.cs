@@ -1,6 +1,9 @@
 namespace SyllableSun.Content;
 
-/// <summary>One row of the syllable scene: the task syllable, its picture (a task word number) and the letter that ends its word.</summary>
+/// <summary>
+/// One row of the syllable scene: the task syllable, its picture and the letter that ends its word. The picture is
+/// a task word's (1 to 64) where that word's picture shows the scene's word too, else one of the scene's own (from 65).
+/// </summary>
 public sealed record SyllableRow(string Syllable, int Picture, string FinalLetter)
 {
     /// <summary>The word the scene builds from the syllable and its final letter.</summary>
@@ -21,13 +24,16 @@ public static class SyllableTables
 
     public static readonly IReadOnlyList<SyllableRow> Syllables =
     [
-        new("БА", 6, "Л"), new("БЕ", 17, "Г"), new("ДЕ", 18, "Д"), new("ДО", 15, "Г"), new("ДУ", 11, "Б"),
-        new("ЖУ", 9, "К"), new("ЗА", 7, "Л"), new("КИ", 19, "Т"), new("КО", 14, "К"), new("КУ", 12, "Б"),
-        new("ЛЕ", 21, "С"), new("ЛЁ", 20, "Д"), new("ЛИ", 22, "С"), new("ЛУ", 4, "Ч"), new("МА", 1, "К"),
-        new("МЕ", 24, "Л"), new("МЁ", 23, "Д"), new("МЯ", 25, "Ч"), new("РА", 5, "К"), new("РИ", 26, "Ф"),
-        new("РО", 16, "Г"), new("СО", 2, "К"), new("ФЕ", 27, "Я"), new("ХЕ", 28, "К"), new("ЧА", 29, "Й"),
-        new("ЧУ", 30, "М"), new("ША", 3, "Г"), new("ЩИ", 31, "Т"),
+        new("БА", 65, "Л"), new("БЕ", 17, "Г"), new("ДЕ", 18, "Д"), new("ДО", 66, "М"), new("ДУ", 11, "Б"),
+        new("ЖУ", 9, "К"), new("ЗА", 67, "Л"), new("КИ", 19, "Т"), new("КО", 68, "Т"), new("КУ", 12, "Б"),
+        new("ЛЕ", 69, "В"), new("ЛЁ", 20, "Д"), new("ЛИ", 22, "С"), new("ЛУ", 4, "Ч"), new("МА", 1, "К"),
+        new("МЕ", 24, "Л"), new("МЁ", 23, "Д"), new("МЯ", 25, "Ч"), new("РА", 5, "К"), new("РИ", 70, "С"),
+        new("РО", 71, "Т"), new("СО", 2, "К"), new("ФЕ", 27, "Я"), new("ХЕ", 28, "К"), new("ЧА", 29, "Й"),
+        new("ЧУ", 30, "М"), new("ША", 72, "Р"), new("ЩИ", 31, "Т"),
     ];
+
+    /// <summary>The first picture number of the scene's own pictures, after the task words'.</summary>
+    public const int FirstOwnPicture = WordLayout.WordCount + 1;
 
     /// <summary>Letters and syllables with the sound names their clips are named by.</summary>
     public static readonly IReadOnlyDictionary<string, string> SoundNames = new Dictionary<string, string>(StringComparer.Ordinal)

@@ -6,8 +6,13 @@ namespace SyllableSun.Content.Tests;
 /// <summary>What the pictures and tiles cover, read from their pixels.</summary>
 public class ImageCoverageTests
 {
-    private static SKBitmap Decode(string file) =>
-        SKBitmap.Decode(file)?.Copy(SKColorType.Rgba8888) ?? throw new InvalidOperationException($"{file} does not decode");
+    /// <summary>Decoded straight, as the game uploads it: a transparent pixel keeps the colour stored in it.</summary>
+    private static SKBitmap Decode(string file)
+    {
+        using var codec = SKCodec.Create(file) ?? throw new InvalidOperationException($"{file} does not decode");
+        return SKBitmap.Decode(codec, new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul))
+            ?? throw new InvalidOperationException($"{file} does not decode");
+    }
 
     /// <summary>The box around every pixel with any coverage, or null for an empty image.</summary>
     private static SKRectI? Ink(SKBitmap bmp)
@@ -27,7 +32,7 @@ public class ImageCoverageTests
     private const float EdgeMargin = 1f / 160;
 
     [Theory]
-    [MemberData(nameof(ResourceTests.TaskNumbers), MemberType = typeof(ResourceTests))]
+    [MemberData(nameof(PictureNumbers))]
     public void Picture_fills_most_of_its_frame_at_rest_and_no_frame_comes_near_the_edge(int task)
     {
         var dir = ContentFiles.Folder(Root, ContentPaths.Animation(task));
@@ -68,20 +73,18 @@ public class ImageCoverageTests
         Assert.True(difference / (4.0 * thumb.Width * thumb.Height) < 6, $"Th_{task} is not picture {task} ({difference / (4.0 * thumb.Width * thumb.Height):0.0} a channel)");
     }
 
-    /// <summary>The task picture as the sun shows it at the start of a task: at <see cref="SpriteSizes.PictureOnSun"/> over the disc's centre.</summary>
+    /// <summary>
+    /// The picture as the sun shows it at the start of a task: at <see cref="SpriteSizes.PictureOnSun"/> over the
+    /// disc's centre, filtered down from its frame as the game draws it.
+    /// </summary>
     [Theory]
-    [MemberData(nameof(ResourceTests.TaskNumbers), MemberType = typeof(ResourceTests))]
-    public void Picture_stands_out_from_the_sun_disc(int task)
+    [MemberData(nameof(PictureNumbers))]
+    public void Picture_stands_out_from_the_sun_disc(int picture)
     {
-        int side = (int)(SpriteSizes.PictureSide * SpriteSizes.PictureOnSun);
-        using var still = Decode(SpriteFile(ContentPaths.AnimationFrame(task, 0)));
-        using var picture = still.Resize(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul), SKSamplingOptions.Default);
+        using var still = Decode(SpriteFile(ContentPaths.AnimationFrame(picture, 0)));
         using var sun = Decode(SpriteFile(ContentPaths.Sun));
-        using var disc = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        Assert.True(sun.ExtractSubset(disc, SKRectI.Create((sun.Width - side) / 2, (sun.Height - side) / 2, side, side)));
-        using var discCopy = disc.Copy(SKColorType.Rgba8888);
-        var share = PictureContrast.OutlineShare(Straight(picture), Straight(discCopy), side, side);
-        Assert.True(share >= PictureContrast.MinShare, $"Im_{task}: only {share:P0} of the outline stands out from the sun (at least {PictureContrast.MinShare:P0})");
+        var share = ContentBuilder.Pictures.ShareOnSun(still, sun);
+        Assert.True(share >= PictureContrast.MinShare, $"Im_{picture}: only {share:P0} of the outline stands out from the sun (at least {PictureContrast.MinShare:P0})");
     }
 
     private static byte[] Straight(SKBitmap bmp)
@@ -96,6 +99,60 @@ public class ImageCoverageTests
             }
         return bytes;
     }
+
+    /// <summary>
+    /// Largest colour error, in 0-255 steps, that the colour stored in fully transparent pixels brings into a frame
+    /// drawn filtered half-way between pixels and blended without premultiplying, as the window library draws:
+    /// the filter mixes that colour into the visible edge beside it. With one colour stored in them all, 39 of 64
+    /// pictures showed a fringe up to 46 steps off. The builder stores each edge's own colour there, as near as
+    /// the palette's spare entries (<see cref="ContentBuilder.Png.EdgeColours"/>) match it: 22 at most.
+    /// </summary>
+    private const int MostEdgeError = 24;
+
+    [Theory]
+    [MemberData(nameof(PictureNumbers))]
+    public void No_frame_shows_a_coloured_edge_when_drawn_filtered(int picture)
+    {
+        var dir = ContentFiles.Folder(Root, ContentPaths.Animation(picture));
+        foreach (var file in Directory.GetFiles(dir, "*.png"))
+        {
+            using var bmp = Decode(file);
+            var (error, x, y) = EdgeError(Straight(bmp), bmp.Width, bmp.Height);
+            Assert.True(error <= MostEdgeError, $"Im_{picture}/{Path.GetFileName(file)}: drawn filtered, the edge at ({x}, {y}) is {error} steps off its colour");
+        }
+    }
+
+    /// <summary>
+    /// Over every 2 × 2 block that filtering half-way between pixels mixes, the largest shift of the drawn colour
+    /// that comes from the block's transparent pixels differing from its visible ones' (alpha-weighted) colour, and where.
+    /// </summary>
+    public static (int Error, int X, int Y) EdgeError(byte[] px, int width, int height)
+    {
+        int worst = 0, wx = 0, wy = 0;
+        Span<int> block = stackalloc int[4];
+        for (int y = 0; y + 1 < height; y++)
+            for (int x = 0; x + 1 < width; x++)
+            {
+                (block[0], block[1], block[2], block[3]) = ((y * width + x) * 4, (y * width + x + 1) * 4, ((y + 1) * width + x) * 4, ((y + 1) * width + x + 1) * 4);
+                int alpha = 0, clear = 0;
+                foreach (int i in block) { alpha += px[i + 3]; if (px[i + 3] == 0) clear++; }
+                if (clear is 0 or 4) continue;
+                for (int c = 0; c < 3; c++)
+                {
+                    double visible = 0, stored = 0;
+                    foreach (int i in block) visible += px[i + c] * px[i + 3];
+                    visible /= alpha;
+                    foreach (int i in block) if (px[i + 3] == 0) stored += px[i + c] - visible;
+                    int error = (int)Math.Round(Math.Abs(stored) / 4 * alpha / (4.0 * 255));
+                    if (error > worst) (worst, wx, wy) = (error, x, y);
+                }
+            }
+        return (worst, wx, wy);
+    }
+
+    /// <summary>Every picture the game shows: the task words' and the syllable scene's own.</summary>
+    public static TheoryData<int> PictureNumbers() =>
+        new(Enumerable.Range(1, WordLayout.WordCount).Concat(SyllableTables.Syllables.Select(r => r.Picture)).Distinct().Order());
 
     [Theory]
     [InlineData(ContentPaths.PreEmpty)]

@@ -78,7 +78,7 @@ public class ResourceTests
         // Most of it is the picture frames, 960 pixels square so that they are sharp on a 2560 x 1440 screen.
         Assert.True(bytes < 72L * 1024 * 1024, $"content/ is {bytes / 1024 / 1024} MiB");
         var credits = File.ReadAllText(Path.Combine(Root, "CREDITS.md"));
-        Assert.All(["fluentui-emoji", "fonts-sil-andika", "espeak-ng", "MIT"], s => Assert.Contains(s, credits));
+        Assert.All(["fluentui-emoji", "fonts-sil-andika", "RHVoice", "LGPL-2.1", "MIT"], s => Assert.Contains(s, credits));
     }
 
     [Fact]

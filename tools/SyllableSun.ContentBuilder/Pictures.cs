@@ -9,6 +9,15 @@ namespace SyllableSun.ContentBuilder;
 /// </summary>
 public static class Pictures
 {
+    /// <summary>One picture to render: a task word's, animated with a grid thumbnail, or one of the syllable scene's own stills.</summary>
+    public sealed record Job(int Number, string Word, IReadOnlyList<PictureLayer> Picture, string Animation, int Frames, bool Thumbnail)
+    {
+        public static Job Of(WordEntry w) => new(w.Number, w.Word, w.Picture, w.Animation, w.Frames, Thumbnail: true);
+
+        // The scene shows only frame 0, and never in the grid.
+        public static Job Of(ScenePicture p) => new(p.Number, p.Word, p.Picture, "grow", Frames: 1, Thumbnail: false);
+    }
+
     // Pictures are composed, measured and animated in canvas units, the frame PictureSide units square; only the
     // files are rendered at their own pixel sizes.
     public const int Size = SpriteSizes.PictureSide;
@@ -31,15 +40,16 @@ public static class Pictures
     /// Renders every word's frames and grid thumbnail. A picture whose outline would melt into the sun disc
     /// (content/Sprites, so the sprites are built first) is drawn with an outline.
     /// </summary>
-    public static void WriteAll(string content, IReadOnlyList<WordEntry> words, Toolchain tools)
+    public static void WriteAll(string content, IReadOnlyList<WordEntry> words, IReadOnlyList<ScenePicture> scene, Toolchain tools)
     {
+        var jobs = words.Select(Job.Of).Concat(scene.Select(Job.Of)).ToList();
         var root = Output.Clear(content, ContentPaths.AnimationsFolder);
         var thumbs = Output.Clear(content, ContentPaths.ThumbnailsFolder);
         using var sun = SKBitmap.Decode(ContentFiles.Sprite(content, ContentPaths.Sun))
             ?? throw new BuildException($"no sun at content/{ContentPaths.Sun}; build the sprites first");
         var calmed = new System.Collections.Concurrent.ConcurrentDictionary<int, float>();
         var outlined = new System.Collections.Concurrent.ConcurrentDictionary<int, (double Before, double After)>();
-        Parallel.ForEach(words, w =>
+        Parallel.ForEach(jobs, w =>
         {
             Directory.CreateDirectory(ContentFiles.Folder(content, ContentPaths.Animation(w.Number)));
             var (layers, owners) = LoadLayers(w, tools);
@@ -60,18 +70,21 @@ public static class Pictures
                 using var bmp = RenderFrame(layers, Animation.Pose(w.Animation, FrameTime(w, k), amplitude), w.Picture, fit, SpriteSizes.PicturePixels);
                 Png.Save(bmp, ContentFiles.Sprite(content, ContentPaths.AnimationFrame(w.Number, k)));
             }
-            using (var thumb = RenderFrame(layers, Animation.Transform.Rest, w.Picture, fit, SpriteSizes.ThumbnailPixels))
+            if (w.Thumbnail)
+            {
+                using var thumb = RenderFrame(layers, Animation.Transform.Rest, w.Picture, fit, SpriteSizes.ThumbnailPixels);
                 Png.Save(thumb, ContentFiles.Sprite(content, ContentPaths.Thumbnail(w.Number)));
+            }
             foreach (var o in owners) o.Dispose();
         });
         foreach (var (number, amplitude) in calmed.OrderBy(p => p.Key))
             Console.WriteLine($"pictures: word {number} animated at {amplitude:0.00} of full motion to stay inside the frame");
         foreach (var (number, (before, after)) in outlined.OrderBy(p => p.Key))
-            Console.WriteLine($"pictures: word {number} outlined to stand out from the sun ({before:P0} of its outline stood out, now {after:P0})");
-        Png.Quantise(Directory.GetFiles(root, "*.png", SearchOption.AllDirectories).Concat(Directory.GetFiles(thumbs, "*.png")));
+            Console.WriteLine($"pictures: picture {number} outlined to stand out from the sun ({before:P0} of its outline stood out, now {after:P0})");
+        Png.QuantiseFiltered(Directory.GetFiles(root, "*.png", SearchOption.AllDirectories).Concat(Directory.GetFiles(thumbs, "*.png")).ToList());
     }
 
-    private static float FrameTime(WordEntry w, int k) => k == 0 ? 0 : (float)k / (w.Frames - 1);
+    private static float FrameTime(Job w, int k) => k == 0 ? 0 : (float)k / (w.Frames - 1);
 
     /// <summary>Maps the layout box into the frame: the still picture centred, its longer side at Fill of the frame.</summary>
     public readonly record struct Fit(float Scale, float Dx, float Dy, SKRect Art, bool Outline);
@@ -88,21 +101,45 @@ public static class Pictures
         return new Fit(scale, dx, dy, placed, outline);
     }
 
-    /// <summary>The share of the still picture's outline that stands out from the sun disc, drawn as the sun shows it.</summary>
+    /// <summary>The share of the still picture's outline that stands out from the sun disc, drawn as the game draws it there.</summary>
     private static double ShareOnSun(IReadOnlyList<SKPicture> layers, IReadOnlyList<PictureLayer> placements, Fit fit, SKBitmap sun)
     {
-        int side = (int)(Size * SpriteSizes.PictureOnSun);
-        var info = new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var picture = RenderFrame(layers, Animation.Transform.Rest, placements, fit, side);
-        using var straight = picture.Resize(info, SKSamplingOptions.Default);
+        using var frame = RenderFrame(layers, Animation.Transform.Rest, placements, fit, SpriteSizes.PicturePixels);
+        return ShareOnSun(frame, sun);
+    }
+
+    /// <summary>The share of a still frame's outline that stands out from the sun disc it is drawn over.</summary>
+    public static double ShareOnSun(SKBitmap frame, SKBitmap sun)
+    {
+        using var picture = AsDrawnOnSun(frame);
+        int side = picture.Width;
         // The disc is opaque under the picture, so its premultiplied pixels are its straight ones.
-        using var disc = new SKBitmap(info.WithAlphaType(SKAlphaType.Premul));
+        using var disc = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(disc)) canvas.DrawBitmap(sun, -(sun.Width - side) / 2f, -(sun.Height - side) / 2f);
-        return PictureContrast.OutlineShare(straight.GetPixelSpan(), disc.GetPixelSpan(), side, side);
+        return PictureContrast.OutlineShare(picture.GetPixelSpan(), disc.GetPixelSpan(), side, side);
+    }
+
+    /// <summary>
+    /// A frame as the game draws it on the sun, in straight RGBA: at <see cref="SpriteSizes.PictureOnSun"/> of the
+    /// picture side, filtered from its mipmaps as the window's textures are, not picked pixel by pixel.
+    /// </summary>
+    public static SKBitmap AsDrawnOnSun(SKBitmap frame)
+    {
+        int side = (int)(Size * SpriteSizes.PictureOnSun);
+        using var drawn = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(drawn))
+        using (var image = SKImage.FromBitmap(frame))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawImage(image, new SKRect(0, 0, side, side), Sampling);
+        }
+        var straight = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var image = SKImage.FromBitmap(drawn)) image.ReadPixels(straight.Info, straight.GetPixels(), straight.RowBytes);
+        return straight;
     }
 
     /// <summary>The largest share of the word's motion at which no frame reaches into the clearance at the edge.</summary>
-    private static float AmplitudeThatFits(IReadOnlyList<SKPicture> layers, WordEntry w, Fit fit)
+    private static float AmplitudeThatFits(IReadOnlyList<SKPicture> layers, Job w, Fit fit)
     {
         var inside = new SKRect(Clearance, Clearance, Size - Clearance, Size - Clearance);
         for (float a = 1; a >= SmallestAmplitude - 1e-4f; a -= 0.05f)
@@ -153,7 +190,7 @@ public static class Pictures
     /// The layers as pictures, plus the objects that own them and must be disposed after rendering. An emoji layer
     /// is drawn clipped to its own shapes (see <see cref="Unshadowed"/>), so its soft glows cannot spill past them.
     /// </summary>
-    private static (List<SKPicture> Layers, List<IDisposable> Owners) LoadLayers(WordEntry w, Toolchain tools)
+    private static (List<SKPicture> Layers, List<IDisposable> Owners) LoadLayers(Job w, Toolchain tools)
     {
         var layers = new List<SKPicture>();
         var owners = new List<IDisposable>();
@@ -293,43 +330,44 @@ public static class Pictures
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
     /// <summary>The share of a shipped still's outline that stands out from the sun, as the content tests measure it.</summary>
-    private static double ShareOnSun(WordEntry w, string content, SKBitmap sun)
+    private static double ShareOnSun(int picture, string content, SKBitmap sun)
     {
-        int side = (int)(Size * SpriteSizes.PictureOnSun);
-        var info = new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var still = SKBitmap.Decode(ContentFiles.Sprite(content, ContentPaths.AnimationFrame(w.Number, 0)));
-        using var picture = still.Resize(info, SKSamplingOptions.Default);
-        using var disc = new SKBitmap(info.WithAlphaType(SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(disc)) canvas.DrawBitmap(sun, -(sun.Width - side) / 2f, -(sun.Height - side) / 2f);
-        return PictureContrast.OutlineShare(picture.GetPixelSpan(), disc.GetPixelSpan(), side, side);
+        using var still = SKBitmap.Decode(ContentFiles.Sprite(content, ContentPaths.AnimationFrame(picture, 0)));
+        return ShareOnSun(still, sun);
     }
 
     /// <summary>
-    /// Frame 0 of every word on one sheet, with the word under it, to check that each picture fits; below them,
-    /// the grid tiles and the sun with a picture laid over them the way the game draws them.
+    /// Frame 0 of every word on one sheet, with the word under it, to check that each picture fits; then every row
+    /// of the syllable scene with the picture it shows; below them, the grid tiles and the sun with a picture laid
+    /// over them the way the game draws them. Drawn from the shipped content alone, its own font included.
     /// </summary>
-    public static void WriteContactSheet(string content, IReadOnlyList<WordEntry> words, Toolchain tools, string path)
+    public static void WriteContactSheet(string content, IReadOnlyList<WordEntry> words, string path)
     {
         const int cols = 8, cell = 200, label = 44, previewRow = 380;
-        int rows = (words.Count + cols - 1) / cols;
+        var cells = words.Select(w => (w.Number, Text: string.Join('-', w.Syllables), Note: $"{w.Number} · {w.Frames} frames · {w.Animation}"))
+            .Concat(SyllableTables.Syllables.Select(r => (Number: r.Picture, Text: r.Word, Note: $"scene {r.Syllable}+{r.FinalLetter} · picture {r.Picture}")))
+            .ToList();
+        int rows = (cells.Count + cols - 1) / cols;
         using var sheet = new SKBitmap(cols * cell, rows * (cell + label) + previewRow);
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(250, 248, 240));
-        using var typeface = SKTypeface.FromFile(tools.FontBold);
+        var fontFile = ContentFiles.Font(content, ContentPaths.FontBold);
+        using var typeface = SKTypeface.FromFile(fontFile) ?? throw new BuildException($"no font at {fontFile}; build the font part first");
         using var font = new SKFont(typeface, 26);
         using var ink = new SKPaint { Color = new SKColor(103, 124, 181), IsAntialias = true };
         using var small = new SKFont(typeface, 15);
         using var grey = new SKPaint { Color = new SKColor(150, 150, 150), IsAntialias = true };
         SKBitmap Load(string sprite) =>
             SKBitmap.Decode(ContentFiles.Sprite(content, sprite)) ?? throw new BuildException($"no image at content/{sprite}; build sprites and pictures first");
-        SKBitmap Frame0(WordEntry w) => Load(ContentPaths.AnimationFrame(w.Number, 0));
-        foreach (var w in words)
+        SKBitmap Frame0(int picture) => Load(ContentPaths.AnimationFrame(picture, 0));
+        for (int i = 0; i < cells.Count; i++)
         {
-            int i = w.Number - 1, x = i % cols * cell, y = i / cols * (cell + label);
-            using var img = Frame0(w);
+            var (number, text, note) = cells[i];
+            int x = i % cols * cell, y = i / cols * (cell + label);
+            using var img = Frame0(number);
             canvas.DrawBitmap(img, new SKRect(x + 10, y + 4, x + cell - 10, y + cell - 16), Sampling);
-            canvas.DrawText(string.Join('-', w.Syllables), x + cell / 2f, y + cell + 14, SKTextAlign.Center, font, ink);
-            canvas.DrawText($"{w.Number} · {w.Frames} frames · {w.Animation}", x + cell / 2f, y + cell + 34, SKTextAlign.Center, small, grey);
+            canvas.DrawText(text, x + cell / 2f, y + cell + 14, SKTextAlign.Center, font, ink);
+            canvas.DrawText(note, x + cell / 2f, y + cell + 34, SKTextAlign.Center, small, grey);
         }
 
         // The game's placements, copied here only to preview them: tile thumbnails with the word (bold, 42, at most
@@ -358,13 +396,13 @@ public static class Pictures
             }
         // The sun carries the picture that stands out least from it.
         using var sun = Load(ContentPaths.Sun);
-        var faintest = words.MinBy(w => ShareOnSun(w, content, sun))!;
+        var faintest = words.Select(w => w.Number).Concat(SyllableTables.Syllables.Select(r => r.Picture)).Distinct().MinBy(n => ShareOnSun(n, content, sun));
         using var sunPic = Frame0(faintest);
         float sx = tx + 60;
         canvas.DrawBitmap(sun, sx - sun.Width / 2f, mid - sun.Height / 2f);
         float sunSide = Size * SpriteSizes.PictureOnSun;
         canvas.DrawBitmap(sunPic, new SKRect(sx - sunSide / 2, mid - sunSide / 2, sx + sunSide / 2, mid + sunSide / 2), Sampling);
-        canvas.DrawText($"{faintest.Number} stands out least", sx, mid + sun.Height / 2f + 4, SKTextAlign.Center, small, grey);
+        canvas.DrawText($"{faintest} stands out least", sx, mid + sun.Height / 2f + 4, SKTextAlign.Center, small, grey);
         Png.Save(sheet, path);
     }
 }

@@ -14,7 +14,15 @@ public sealed class Toolchain
     public const string FontCopyright = "/usr/share/doc/fonts-sil-andika/copyright";
 
     private static readonly (string Command, string Package)[] Programs =
-        [("espeak-ng", "espeak-ng"), ("sox", "sox"), ("oggenc", "vorbis-tools"), ("pngquant", "pngquant")];
+        [("RHVoice-test", "rhvoice"), ("sox", "sox"), ("oggenc", "vorbis-tools"), ("pngquant", "pngquant"), ("zopflipng", "zopfli")];
+
+    /// <summary>The voice's data, from the package <see cref="VoicePackage"/>.</summary>
+    public const string VoiceDir = "/usr/share/RHVoice/voices/" + Speech.Voice;
+    public const string VoicePackage = "rhvoice-russian";
+
+    /// <summary>The voice packages are in Debian's non-free component, which a plain installation leaves out.</summary>
+    private static readonly string[] NonFreePackages = ["rhvoice", VoicePackage];
+    private const string NonFreeSources = "/etc/apt/sources.list.d/syllablesun-non-free.sources";
 
     public required string EmojiDir { get; init; }
     public required string FontRegular { get; init; }
@@ -26,10 +34,12 @@ public sealed class Toolchain
         var emojiDir = Path.Combine(cache, "node_modules", EmojiPackage, "icons", "modern");
         var missingPackages = Programs.Where(p => !OnPath(p.Command)).Select(p => p.Package).ToList();
         if (!File.Exists(Path.Combine(FontDir, "Andika-Regular.ttf"))) missingPackages.Add("fonts-sil-andika");
+        if (!Directory.Exists(VoiceDir)) missingPackages.Add(VoicePackage);
 
         if (missingPackages.Count > 0 && options.InstallDeps)
         {
             Run("apt-get", "update -q");
+            if (missingPackages.Intersect(NonFreePackages).Any() && !Installable(VoicePackage)) EnableNonFree();
             Run("apt-get", "install -y -q " + string.Join(' ', missingPackages));
             missingPackages.Clear();
         }
@@ -47,7 +57,7 @@ public sealed class Toolchain
 
         var problems = new List<string>();
         if (missingPackages.Count > 0)
-            problems.Add($"missing Debian packages: {string.Join(' ', missingPackages.Distinct())} (apt-get install them, or rerun with --install-deps as root)");
+            problems.Add($"missing Debian packages: {string.Join(' ', missingPackages.Distinct())} (apt-get install them, or rerun with --install-deps as root; rhvoice and rhvoice-russian are in Debian's non-free component)");
         if (needEmoji)
             problems.Add($"missing the emoji artwork: npm install --prefix tools/.cache/npm {EmojiPackage}@{EmojiVersion} (or rerun with --install-deps)");
         if (problems.Count > 0) throw new BuildException("the builder cannot run yet:\n  " + string.Join("\n  ", problems));
@@ -65,6 +75,35 @@ public sealed class Toolchain
         var path = Path.Combine(EmojiDir, name + ".svg");
         if (!File.Exists(path)) throw new BuildException($"no emoji named '{name}' in {EmojiDir}");
         return path;
+    }
+
+    /// <summary>Whether apt knows a version of the package to install.</summary>
+    private static bool Installable(string package)
+    {
+        var policy = Run("apt-cache", $"policy {package}", quiet: true);
+        return policy.Contains("Candidate:") && !policy.Contains("Candidate: (none)");
+    }
+
+    /// <summary>
+    /// Adds Debian's non-free component for the release this machine runs, in a sources file of its own, so the
+    /// system's own lists stay as they were.
+    /// </summary>
+    private static void EnableNonFree()
+    {
+        var release = File.ReadAllLines("/etc/os-release").Select(l => l.Split('=', 2))
+            .Where(p => p.Length == 2 && p[0] == "VERSION_CODENAME").Select(p => p[1].Trim('"')).FirstOrDefault()
+            ?? throw new BuildException("cannot tell the Debian release from /etc/os-release to enable its non-free component");
+        Console.WriteLine($"enabling Debian's non-free component for {string.Join(", ", NonFreePackages)}: writing {NonFreeSources}");
+        File.WriteAllText(NonFreeSources, $"""
+            Types: deb
+            URIs: http://deb.debian.org/debian
+            Suites: {release} {release}-updates
+            Components: non-free
+            Signed-By: /usr/share/keyrings/debian-archive-keyring.gpg
+
+            """);
+        Run("apt-get", "update -q");
+        if (!Installable(VoicePackage)) throw new BuildException($"{VoicePackage} is still not installable after enabling non-free ({NonFreeSources})");
     }
 
     private static bool OnPath(string command) =>

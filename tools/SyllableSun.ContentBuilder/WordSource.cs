@@ -20,7 +20,7 @@ public sealed record WordEntry(
 {
     public string Word => string.Concat(Syllables);
 
-    /// <summary>The list says the stress is meant even where espeak-ng's dictionary puts it elsewhere.</summary>
+    /// <summary>The list says the stress is meant even where the voice's dictionary puts it elsewhere.</summary>
     public bool StressMeant { get; init; }
 }
 
@@ -30,7 +30,7 @@ public static class WordSource
     /// <summary>The word list, relative to the repository root.</summary>
     public const string ListFile = "tools/content-source/words.txt";
 
-    /// <summary>Written after the stress number when it is meant to differ from the synthesiser's dictionary.</summary>
+    /// <summary>Written after the stress number when it is meant to differ from the voice's dictionary.</summary>
     public const char StressMeantMark = '!';
 
     // Cards stand 240 units apart and show their syllable at size 95: about three letters fit.
@@ -90,7 +90,7 @@ public static class WordSource
         return new WordEntry(number, syllables, stress, f[2], picture, anim[0], frames, distractors, lineNo) { StressMeant = meant };
     }
 
-    private static PictureLayer ParseLayer(string text)
+    internal static PictureLayer ParseLayer(string text)
     {
         float x = 0.5f, y = 0.5f, size = 1f;
         int at = text.IndexOf('@');
@@ -149,6 +149,45 @@ public static class WordSource
             }
             if (words.Contains(e.SoundName)) yield return $"line {e.Line}: sound name equals a word";
         }
+    }
+}
+
+/// <summary>One of the syllable scene's own pictures: its number from the scene's table, the word it shows, its layers.</summary>
+public sealed record ScenePicture(int Number, string Word, IReadOnlyList<PictureLayer> Picture, int Line);
+
+/// <summary>Reads the scene's own pictures (format described at the top of scene-pictures.txt).</summary>
+public static class ScenePictures
+{
+    /// <summary>The list of the scene's own pictures, relative to the repository root.</summary>
+    public const string ListFile = "tools/content-source/scene-pictures.txt";
+
+    /// <summary>One picture per row of the scene's table numbered from its first own picture, checked both ways.</summary>
+    public static List<ScenePicture> Read(string path)
+    {
+        var own = SyllableTables.Syllables.Where(r => r.Picture >= SyllableTables.FirstOwnPicture).ToDictionary(r => r.Word);
+        var pictures = new List<ScenePicture>();
+        var errors = new List<string>();
+        var lines = File.ReadAllLines(path);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var f = line.Split('|').Select(s => s.Trim()).ToArray();
+            try
+            {
+                if (f.Length != 2) throw new FormatException($"expected 2 fields separated by '|', found {f.Length}");
+                if (!own.TryGetValue(f[0], out var row))
+                    throw new FormatException($"'{f[0]}' is not a word of the scene's table with a picture of its own (from {SyllableTables.FirstOwnPicture})");
+                pictures.Add(new ScenePicture(row.Picture, row.Word, f[1].Split('+').Select(s => WordSource.ParseLayer(s.Trim())).ToList(), i + 1));
+            }
+            catch (FormatException e) { errors.Add($"{path}:{i + 1}: {e.Message}"); }
+        }
+        foreach (var dup in pictures.GroupBy(p => p.Word).Where(g => g.Count() > 1))
+            errors.Add($"{path}: the word {dup.Key} has more than one line");
+        foreach (var missing in own.Keys.Except(pictures.Select(p => p.Word)))
+            errors.Add($"{path}: the scene's word {missing} has picture {own[missing].Picture} but no line here");
+        if (errors.Count > 0) throw new BuildException(string.Join(Environment.NewLine, errors));
+        return pictures.OrderBy(p => p.Number).ToList();
     }
 }
 
