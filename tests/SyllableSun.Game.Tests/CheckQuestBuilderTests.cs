@@ -12,7 +12,7 @@ public class CheckQuestBuilderTests
         [new(20, 200), new(420, 200), new(20, 0), new(420, 0), new(20, -200), new(420, -200)];
 
     [Fact]
-    public void NextAfterFourCompletions_OpensAQuestOfTheFourWordsAndTwoFromTheTable()
+    public void NextAfterFourCompletions_OpensAQuestOfTheFourWordsAndTwoOfTheQuestionsLength()
     {
         using var game = new GameHarness();
         int[] done = [5, 6, 40, 41];
@@ -20,17 +20,17 @@ public class CheckQuestBuilderTests
 
         Assert.Equal(SceneNames.Check, game.ActiveScene);
         var four = done.Select(game.Content.Word).ToArray();
-        var tasks = game.Tasks;
-        Assert.Contains(game.Find<Quest>()!.questionWord, four);
+        var question = game.Find<Quest>()!.questionWord;
+        Assert.Contains(question, four);
 
         var answers = game.Answers();
         Assert.Equal(Grid, answers.Select(b => Flat(b.transform.position)).Order(PositionOrder.Instance).ToArray());
         var words = answers.Select(b => b.myWord).ToList();
         foreach (var word in four) Assert.True(words.Remove(word), word + " is missing");
         Assert.Equal(2, words.Count);
-        var drawable = tasks.listWordsThreeSlogs.Take(31)
-            .Select((w, k) => w == game.Find<Quest>()!.questionWord ? tasks.listWordsTwoSlogs[k] : w).ToArray();
-        Assert.All(words, w => Assert.Contains(w, drawable));
+        Assert.Equal(2, words.Distinct().Count());
+        var length = game.Content.Syllables(Array.IndexOf(four, question) < 2 ? 5 : 40).Length;
+        Assert.All(words, w => Assert.Equal(length, SyllablesOf(game, w)));
     }
 
     [Fact]
@@ -83,20 +83,23 @@ public class CheckQuestBuilderTests
         Assert.Equal(90f, drawn["МАШИНА"].Size.Y);
     }
 
-    public static TheoryData<int[], int[], int[], int[], int> Layouts => new()
+    public static TheoryData<int[], int[], int[], int[], int, (int, int)[]> Layouts => new()
     {
-        // completed tasks, question and two extra draws, shuffle draws for k = 5..1, tasks expected row by row, question task
-        { [3, 40, 7, 50], [1, 9, 30], [5, 4, 3, 2, 1], [3, 40, 7, 50, ThreeSyllableTask(9), ThreeSyllableTask(30)], 40 },
-        { [3, 40, 7, 50], [1, 9, 30], [0, 4, 1, 2, 0], [50, ThreeSyllableTask(30), 7, 40, ThreeSyllableTask(9), 3], 40 },
-        // The question is the three-syllable word 7 and both extra draws hit it: the two-syllable word 7 stands twice.
-        { [40, 2, 3, 4], [0, 7, 7], [5, 4, 3, 2, 1], [40, 2, 3, 4, 8, 8], 40 },
-        { [40, 2, 3, 4], [3, 7, 0], [5, 4, 3, 2, 1], [40, 2, 3, 4, ThreeSyllableTask(7), ThreeSyllableTask(0)], 4 },
+        // Completed tasks; draws of the question among the different completed words, then of each further card among
+        // the table's words of the question's length not yet on a card, in task order; shuffle draws for k = 5..1;
+        // tasks expected row by row; the question's task; the ranges asked of the first generator.
+        { [3, 40, 7, 50], [1, 0, 0], [5, 4, 3, 2, 1], [3, 40, 7, 50, 33, 34], 40, [(0, 4), (0, 30), (0, 29)] },
+        { [3, 40, 7, 50], [1, 0, 0], [0, 4, 1, 2, 0], [50, 34, 7, 40, 33, 3], 40, [(0, 4), (0, 30), (0, 29)] },
+        { [40, 2, 3, 4], [3, 0, 27], [5, 4, 3, 2, 1], [40, 2, 3, 4, 1, 32], 4, [(0, 4), (0, 29), (0, 28)] },
+        // Repeats stand once: two different words, and four cards from the table.
+        { [40, 2, 2, 40], [0, 5, 9, 28, 0], [5, 4, 3, 2, 1], [40, 2, 38, 44, 64, 33], 40, [(0, 2), (0, 31), (0, 30), (0, 29), (0, 28)] },
+        { [9, 9, 9, 9], [0, 0, 0, 0, 0, 26], [5, 4, 3, 2, 1], [9, 1, 2, 3, 4, 32], 9, [(0, 1), (0, 31), (0, 30), (0, 29), (0, 28), (0, 27)] },
     };
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void QuestMaker_DrawsTheQuestionAndExtrasThenShufflesIntoTheGrid(
-        int[] completed, int[] draws, int[] swaps, int[] expected, int question)
+    public void QuestMaker_DrawsTheQuestionAndTheOtherWordsThenShufflesIntoTheGrid(
+        int[] completed, int[] draws, int[] swaps, int[] expected, int question, (int, int)[] asked)
     {
         using var game = new GameHarness();
         var words = new ScriptedRandom(draws);
@@ -107,9 +110,63 @@ public class CheckQuestBuilderTests
         var placed = Grid.Select(p => game.AnswerAt(p.X, p.Y).myWord).ToArray();
         Assert.Equal(expected.Select(game.Content.Word), placed);
 
-        // One generator for the question and the extras, one for the shuffle, each over its inclusive range.
-        Assert.Equal([(0, 4), (0, 31), (0, 31)], words.Asked);
+        // One generator for the question and the other words, one for the shuffle, each over its exclusive range.
+        Assert.Equal(asked, words.Asked);
         Assert.Equal([(0, 6), (0, 5), (0, 4), (0, 3), (0, 2)], mixer.Asked);
+    }
+
+    public static TheoryData<int[], int> Repeats => new()
+    {
+        // Completed tasks; 0, or the one three-syllable record a damaged table keeps.
+        { [5, 5, 5, 5], 0 },
+        { [5, 5, 40, 40], 0 },
+        { [40, 40, 40, 40], 0 },
+        { [5, 40, 6, 41], 0 },
+        // Too few words of the question's length are left: the rest are of the other length, and still all differ.
+        { [40, 40, 40, 40], 40 },
+        { [40, 40, 5, 5], 40 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repeats))]
+    public void SixDifferentAnswers_OverManySeeds_TheQuestionCompletedAndTheOthersOfItsLength(int[] completed, int keptLong)
+    {
+        using var game = new GameHarness();
+        game.Launch();
+        if (keptLong > 0)
+        {
+            var records = game.Tasks.Table.Records;
+            for (var task = ThreeSyllableTask(0); task <= 64; task++)
+                if (task != keptLong) records[task - 1] = null;
+        }
+        var done = completed.Select(game.Content.Word).Distinct().ToArray();
+        var places = done.ToDictionary(w => w, _ => new HashSet<Vector2>());
+
+        for (var seed = 0; seed < 100; seed++)
+        {
+            game.World.Application.RandomFactory = () => new Random(seed);
+            game.Game.listQuest.Clear();
+            game.Game.listQuest.AddRange(completed.Select(game.Content.Word));
+            game.Game.countSuccess = 4;
+            game.World.Scenes.LoadScene(SceneNames.Check);
+            game.Step(2);
+
+            var question = game.Find<Quest>()!.questionWord;
+            var words = game.Answers().Select(b => b.myWord).ToArray();
+            Assert.Equal(6, words.Length);
+            Assert.Equal(6, words.Distinct().Count());
+            Assert.Contains(question, done);
+            Assert.All(done, w => Assert.Contains(w, words));
+            foreach (var w in done) places[w].Add(Flat(game.Answers().Single(b => b.myWord == w).transform.position));
+
+            var others = words.Except(done).ToArray();
+            var length = SyllablesOf(game, question);
+            var ofLength = Enumerable.Range(1, 64).Count(t => game.Tasks.Record(t)?.Syllables == length && !done.Contains(game.Tasks.WordOf(t)));
+            Assert.Equal(Math.Min(ofLength, others.Length), others.Count(w => SyllablesOf(game, w) == length));
+            Assert.All(others, w => Assert.NotEqual(0, SyllablesOf(game, w)));
+        }
+        // The shuffle still moves every word about the grid.
+        Assert.All(places.Values, seen => Assert.True(seen.Count >= 5, $"seen in {seen.Count} places"));
     }
 
     [Fact]
@@ -173,6 +230,10 @@ public class CheckQuestBuilderTests
         }
         Assert.InRange(sun.Centre.X - sun.Size.X / 2, 0, view.X);
     }
+
+    // Syllables of the table word with this text; 0 for a word the table does not hold.
+    private static int SyllablesOf(GameHarness game, string word) =>
+        Enumerable.Range(1, 64).Select(game.Tasks.Record).FirstOrDefault(r => r?.Word == word)?.Syllables ?? 0;
 
     private static bool IsSprite(Testing.DrawnItem item, string path) =>
         item.SpritePath?.Replace('\\', '/').EndsWith(path + ".png", StringComparison.Ordinal) == true;

@@ -95,4 +95,57 @@ public static class CheckQuestPlay
     }
 
     public static SoundPlay[] SoundsSince(this GameHarness game, int mark) => game.Sounds.Skip(mark).ToArray();
+
+    public static SunQuest Sun(this GameHarness game) => game.Find<SunQuest>()!;
+
+    public static void TapSun(this GameHarness game)
+    {
+        var at = game.Sun().transform.position;
+        game.Tap(new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>Times the question was spoken since the mark, as world times of the frames it started in.</summary>
+    public static double[] QuestionsSince(this GameHarness game, int mark) =>
+        game.SoundsSince(mark).Where(s => s.Path.StartsWith(ContentPaths.NsWordPrefix)).Select(s => game.TimeOf(s.Frame)).ToArray();
+
+    public static double TimeOf(this GameHarness game, long frame) => frame * (double)game.FrameTime;
+
+    /// <summary>A copy of the fixture whose praise for the right answer plays the given seconds; deleted when disposed.</summary>
+    public static TempContent WithPraiseOf(float seconds)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "syllablesun-praise-" + Guid.NewGuid().ToString("N"));
+        var from = FixtureContent.Instance.Root;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(root, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        // The clip's length is read from its headers whatever the file is called, so a silent WAV stands in.
+        File.WriteAllBytes(ContentFiles.Sound(root, ContentPaths.RightAnswer), SilentWav(seconds));
+        return new TempContent(root);
+    }
+
+    private static byte[] SilentWav(float seconds)
+    {
+        const int rate = 8000;
+        var samples = (int)(seconds * rate);
+        using var bytes = new MemoryStream();
+        using var w = new BinaryWriter(bytes);
+        w.Write("RIFF"u8);
+        w.Write(36 + samples);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate);
+        w.Write((short)1);
+        w.Write((short)8);
+        w.Write("data"u8);
+        w.Write(samples);
+        w.Write(Enumerable.Repeat((byte)128, samples).ToArray());
+        w.Flush();
+        return bytes.ToArray();
+    }
 }

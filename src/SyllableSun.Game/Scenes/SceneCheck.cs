@@ -5,7 +5,7 @@ using SyllableSun.Game.Kit;
 
 namespace SyllableSun.Game.Scenes;
 
-/// <summary>Layout of "Scene_Check": the backdrop, the canvas with the six answer buttons, and the speaking sun.</summary>
+/// <summary>Layout of "Scene_Check": the backdrop, the canvas with the six answer buttons, and the speaking sun, which a tap asks to speak again.</summary>
 public static class SceneCheck
 {
     /// <summary>The sun stands left of the answer grid, which fills the right of the view.</summary>
@@ -40,6 +40,9 @@ public static class SceneCheck
         SceneKit.Sprite(sunObj, ContentPaths.Sun);
         sunObj.AddComponent<AudioSource>();
         var sun = sunObj.AddComponent<SunQuest>();
+        // A tap on the sun asks the question again; the hit area is the sun as drawn.
+        sunObj.AddComponent<BoxCollider2D>();
+        sunObj.AddComponent<Button>().onClick += sun.AskAgain;
 
         var quest = world.CreateObject("Quest").AddComponent<Quest>();
         quest.gameManager = run.Game;

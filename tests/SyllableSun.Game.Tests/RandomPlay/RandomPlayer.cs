@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
+using SyllableSun.Game.CheckQuest;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.SyllableScene;
 using SyllableSun.Game.Tests.Support;
@@ -169,7 +170,7 @@ public sealed class RandomPlayer(int seed, string? content = null)
         else if (roll < 0.82) Burst(rng, game, acts);
         else
         {
-            // At rest: no finger down, and now and then long enough for the quest's count to run out.
+            // At rest: no finger down, and now and then long enough for a solved quest to end.
             var frames = rng.NextDouble() < 0.015 ? rng.Next(400, 480) : rng.Next(1, 30);
             acts.Add(new Act(ActKind.Step, Frames: frames, Quiet: true));
             return acts;
@@ -484,11 +485,14 @@ public sealed class RandomPlayer(int seed, string? content = null)
                     SceneNames.Check => "btnQuest",
                     _ => "ButtonUpStart",
                 };
-                var obj = Game.World.Objects.All.FirstOrDefault(o => o.name == target && !o.IsDestroyPending) ?? throw new InvariantBrokenException("route to the title", $"no {target} in {Game.ActiveScene}");
+                // Only the right answer ends the quest.
+                var obj = Game.World.Objects.All.FirstOrDefault(o => o.name == target && !o.IsDestroyPending &&
+                    (o.GetComponent<ButtonQuest>() is not { quest: { } quest } answer || answer.myWord == quest.questionWord))
+                    ?? throw new InvariantBrokenException("route to the title", $"no {target} in {Game.ActiveScene}");
                 var at = Flat(obj.transform);
                 Do(new Act(ActKind.Down, at));
                 Do(new Act(ActKind.Up, at));
-                // An answer on the quest starts its count before the way on to word building.
+                // The right answer ends the quest a little later, once its praise has played.
                 Do(new Act(ActKind.Step, Frames: !asking && Game.ActiveScene == SceneNames.Check ? 420 : 3));
             }
             if (Game.ActiveScene != SceneNames.Start)
