@@ -53,6 +53,8 @@ public sealed class ButtonQuest : Behaviour
     public void PressAnswer()
     {
         if (quest == null || quest.solved) return;
+        // An answer is an attempt like a card on a field: the question is its word, the answer its card.
+        quest.attempts?.Attempt(quest.questionWord, 0, myWord, IsRight(), quest.wrongAnswers);
         if (!IsRight())
         {
             WrongAnswer();

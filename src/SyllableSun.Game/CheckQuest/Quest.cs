@@ -47,6 +47,9 @@ public sealed class Quest : Behaviour
     public TaskManager? taskManager;
     public SunQuest? sunQuest;
 
+    /// <summary>Where the answers are recorded; set by the scene.</summary>
+    public IAttemptSink? attempts;
+
     /// <summary>The answer cards, in the order they were made.</summary>
     public readonly List<ButtonQuest> buttons = new();
 

@@ -48,6 +48,7 @@ public static class SceneCheck
         quest.gameManager = run.Game;
         quest.taskManager = run.Tasks;
         quest.sunQuest = sun;
+        quest.attempts = run.Progress;
         sun.quest = quest;
         quest.QuestMaker(answers);
     }
