@@ -21,6 +21,7 @@ public sealed class ResourceStore
     private bool _collectionRequested;
     private bool _collectedSinceSceneLoad;
     private int _sweepAfterCollection = -1;
+    private long _sweepAfterFullIndex = -1;
     // Made once: the sweep runs at the end of a frame, which allocates nothing.
     private readonly Action<int> _unloadTexture;
     private readonly Action<int> _unloadClip;
@@ -125,6 +126,8 @@ public sealed class ResourceStore
     internal void FrameEnded()
     {
         if (_sweepAfterCollection < 0 || GC.CollectionCount(2) <= _sweepAfterCollection) return;
+        // The count goes up as a background collection starts; what it finds is known only once it has finished.
+        if (LastFullCollection() <= _sweepAfterFullIndex) return;
         _sweepAfterCollection = -1;
         SweepAll();
         // Font atlases are large; one the new scene has not drawn with is made again if it is needed later.
@@ -144,8 +147,13 @@ public sealed class ResourceStore
         _collectedSinceSceneLoad = true;
         CollectionsStarted++;
         _sweepAfterCollection = GC.CollectionCount(2);
+        _sweepAfterFullIndex = LastFullCollection();
         Collector.Request();
     }
+
+    // The number of the last full collection that has finished, background or blocking.
+    private static long LastFullCollection() =>
+        Math.Max(GC.GetGCMemoryInfo(GCKind.Background).Index, GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
 
     private void SweepAll()
     {
