@@ -15,7 +15,7 @@ public class WindowSmokeTests
 
         // SYLLABLESUN_SMOKE_EXECUTABLE names a published game to check instead of this build's (as CI does).
         var published = Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_EXECUTABLE");
-        var executable = string.IsNullOrEmpty(published) ? DesktopBuild() : Path.GetFullPath(published);
+        var executable = string.IsNullOrEmpty(published) ? DesktopBuild.Executable() : Path.GetFullPath(published);
         var dir = Directory.CreateTempSubdirectory("syllablesun-smoke").FullName;
         try
         {
@@ -102,19 +102,4 @@ public class WindowSmokeTests
 
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
-
-    // The executable of the same configuration as this test build, which the project reference built first.
-    private static string DesktopBuild()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var configuration = here.Parent!.Name == "net10.0" ? here.Parent.Parent!.Name : here.Parent!.Name;
-        for (var dir = here; dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) continue;
-            var candidate = Path.Combine(dir.FullName, "src", "SyllableSun.Desktop", "bin", configuration, "net10.0", "SyllableSun.dll");
-            if (File.Exists(candidate)) return candidate;
-            throw new FileNotFoundException("The desktop build is missing.", candidate);
-        }
-        throw new DirectoryNotFoundException("Repository root not found.");
-    }
 }

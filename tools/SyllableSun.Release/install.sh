@@ -42,8 +42,8 @@ Comment=Читаем по слогам: игра для детей 4–7 лет
 Exec="$exec_path"
 Icon=@ENTRY_ID@
 Terminal=false
-Categories=Education;Game;
+Categories=Education;Children;
 StartupWMClass=@NAME@
 ENTRY
 refresh
-echo "@NAME@ is in the menu now (Education, Games)."
+echo "@NAME@ is in the menu now (Education)."
