@@ -32,14 +32,17 @@ public class WindowSmokeTests
         var shot = Path.Combine(dir, "first.png");
         // Started from another folder: the game must find its content beside itself, not where it was started.
         var managed = executable.EndsWith(".dll", StringComparison.Ordinal);
-        var start = new ProcessStartInfo(managed ? "dotnet" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
-        if (managed) start.ArgumentList.Add(executable);
+        // The Windows build is started under Wine elsewhere (as CI does).
+        var wine = !OperatingSystem.IsWindows() && executable.EndsWith(".exe", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(managed ? "dotnet" : wine ? "wine" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (managed || wine) start.ArgumentList.Add(executable);
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = shot;
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "90";
 
         var raw = Path.Combine(dir, "out.raw");
         var clipExists = File.Exists(Path.Combine(Path.GetDirectoryName(executable)!, "content", ClipPlayedAtLaunch + ".ogg"));
-        var recordSound = clipExists && OnPath("pv");
+        // Wine's own sound drivers do not take the ALSA configuration below.
+        var recordSound = clipExists && OnPath("pv") && !wine;
         if (recordSound)
         {
             // ALSA writes what is played into a file, at real-time pace, as if it were a sound card. The file
@@ -62,8 +65,16 @@ public class WindowSmokeTests
             var stderr = process.StandardError.ReadToEndAsync(token);
             _ = process.StandardOutput.ReadToEndAsync(token);
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-            timeout.CancelAfter(TimeSpan.FromMinutes(1));
-            await process.WaitForExitAsync(timeout.Token);
+            timeout.CancelAfter(TimeSpan.FromMinutes(wine ? 3 : 1));
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                throw;
+            }
             Assert.True(process.ExitCode == 0, "Exit code " + process.ExitCode + ": " + await stderr);
         }
 
