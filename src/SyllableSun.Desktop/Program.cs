@@ -31,8 +31,18 @@ internal static class Program
         using var scratch = new ScratchFolder();
 
         // The content set lies beside the executable, wherever it was unpacked; nothing is ever written there.
-        var content = Path.Combine(AppContext.BaseDirectory, ContentFiles.RootFolder);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var content = BundleLayout.ContentRoot(AppContext.BaseDirectory, ContentFiles.RootFolder);
+        // The first call loads the window library: one that cannot load (a missing file, too old a C library) gets
+        // a plain line rather than a stack trace.
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        catch (DllNotFoundException e)
+        {
+            return StartFailure.Report(StartFailure.LibraryNotLoaded(e.Message));
+        }
+        if (StartFailure.BeforeWindow(Environment.GetEnvironmentVariable) is { } missing) return StartFailure.Report(missing);
         // Opening the window takes the longest part of the start, and building the world needs no window (textures
         // and fonts are made when first drawn), so the world is built meanwhile.
         var building = new Thread(() => BuildWorld(content, bench)) { Name = "World start" };
@@ -40,6 +50,12 @@ internal static class Program
         // The benchmark measures what a frame costs, so it waits neither for the screen nor for a frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(WindowWidth, WindowHeight, SyllableSunGame.Title);
+        // Without a display or OpenGL the window library gives up, and its next call would crash the game.
+        if (!Raylib.IsWindowReady())
+        {
+            building.Join();
+            return StartFailure.Report(StartFailure.WindowNotOpened(Environment.GetEnvironmentVariable));
+        }
         Raylib.SetWindowMinSize(640, 360);
         WindowCap.Apply();
         // Escape is the phone's back key in the game, never a way to close the window.

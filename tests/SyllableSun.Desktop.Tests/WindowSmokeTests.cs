@@ -15,7 +15,7 @@ public class WindowSmokeTests
 
         // SYLLABLESUN_SMOKE_EXECUTABLE names a published game to check instead of this build's (as CI does).
         var published = Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_EXECUTABLE");
-        var executable = string.IsNullOrEmpty(published) ? DesktopBuild() : Path.GetFullPath(published);
+        var executable = string.IsNullOrEmpty(published) ? DesktopBuild.Executable() : Path.GetFullPath(published);
         var dir = Directory.CreateTempSubdirectory("syllablesun-smoke").FullName;
         try
         {
@@ -62,8 +62,10 @@ public class WindowSmokeTests
         var shot = Path.Combine(dir, "first.png");
         // Started from another folder: the game must find its content beside itself, not where it was started.
         var managed = executable.EndsWith(".dll", StringComparison.Ordinal);
-        var start = new ProcessStartInfo(managed ? "dotnet" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
-        if (managed) start.ArgumentList.Add(executable);
+        // The Windows build is started under Wine elsewhere (as CI does).
+        var wine = !OperatingSystem.IsWindows() && executable.EndsWith(".exe", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(managed ? "dotnet" : wine ? "wine" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (managed || wine) start.ArgumentList.Add(executable);
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = shot;
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "90";
         // Never the user's own progress.
@@ -71,7 +73,8 @@ public class WindowSmokeTests
 
         var raw = Path.Combine(dir, "out.raw");
         var clipExists = File.Exists(Path.Combine(Path.GetDirectoryName(executable)!, "content", ClipPlayedAtLaunch + ".ogg"));
-        var recordSound = clipExists && OnPath("pv");
+        // Wine's own sound drivers do not take the ALSA configuration below.
+        var recordSound = clipExists && OnPath("pv") && !wine;
         if (recordSound)
         {
             // ALSA writes what is played into a file, at real-time pace, as if it were a sound card. The file
@@ -94,8 +97,16 @@ public class WindowSmokeTests
             var stderr = process.StandardError.ReadToEndAsync(token);
             _ = process.StandardOutput.ReadToEndAsync(token);
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-            timeout.CancelAfter(TimeSpan.FromMinutes(1));
-            await process.WaitForExitAsync(timeout.Token);
+            timeout.CancelAfter(TimeSpan.FromMinutes(wine ? 3 : 1));
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                throw;
+            }
             Assert.True(process.ExitCode == 0, "Exit code " + process.ExitCode + ": " + await stderr);
         }
 
@@ -134,19 +145,4 @@ public class WindowSmokeTests
 
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
-
-    // The executable of the same configuration as this test build, which the project reference built first.
-    private static string DesktopBuild()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var configuration = here.Parent!.Name == "net10.0" ? here.Parent.Parent!.Name : here.Parent!.Name;
-        for (var dir = here; dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) continue;
-            var candidate = Path.Combine(dir.FullName, "src", "SyllableSun.Desktop", "bin", configuration, "net10.0", "SyllableSun.dll");
-            if (File.Exists(candidate)) return candidate;
-            throw new FileNotFoundException("The desktop build is missing.", candidate);
-        }
-        throw new DirectoryNotFoundException("Repository root not found.");
-    }
 }

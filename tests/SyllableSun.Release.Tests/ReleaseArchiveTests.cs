@@ -46,6 +46,25 @@ public partial class ReleaseArchiveTests
                 missing.Add(name);
         }
         Assert.True(missing.Count == 0, $"missing or different: {string.Join(", ", missing.Take(10))}");
+        if (target.ResourceFolder != target.ProgramFolder)
+            Assert.DoesNotContain(archive.Files.Keys, k => k.StartsWith(target.ProgramFolder + "/" + ReleaseLayout.ContentFolder + "/", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Rids))]
+    public void Archive_holds_the_licence_of_the_game_and_of_every_part_it_ships(string rid)
+    {
+        var (target, archive) = Open(rid);
+        string Text(string name) => System.Text.Encoding.UTF8.GetString(archive[target.LicenceFolder + "/" + name].Bytes);
+
+        Assert.Equal(File.ReadAllText(Path.Combine(Repo, ReleaseLayout.GameLicence)), Text(ReleaseLayout.GameLicence + ".txt"));
+        foreach (var notice in Directory.EnumerateFiles(Path.Combine(Repo, ReleaseLayout.RepositoryNotices)))
+            Assert.Equal(File.ReadAllText(notice), Text(Path.GetFileName(notice)));
+        Assert.Equal(File.ReadAllText(Path.Combine(Repo, ContentFiles.RootFolder, ReleaseLayout.FontLicence)), Text(Path.GetFileName(ReleaseLayout.FontLicence)));
+        // The runtime's own files, as its package has them: its MIT licence and the notices of what it contains.
+        Assert.Contains("The MIT License", Text(ReleaseLayout.RuntimeNoticePrefix + "LICENSE.TXT"), StringComparison.OrdinalIgnoreCase);
+        Assert.Contains(".NET", Text(ReleaseLayout.RuntimeNoticePrefix + "THIRD-PARTY-NOTICES.TXT"));
+        Assert.All(ReleaseLayout.RuntimeNotices, n => Assert.True(archive.Files.ContainsKey(target.LicenceFolder + "/" + ReleaseLayout.RuntimeNoticePrefix + n)));
     }
 
     [Theory]
@@ -63,8 +82,12 @@ public partial class ReleaseArchiveTests
         // A Mac older than any binary's own lowest system would refuse the game with no word why.
         var plistVersion = Version.Parse(info["LSMinimumSystemVersion"]);
         var asked = new Version(plistVersion.Major, plistVersion.Minor, Math.Max(0, plistVersion.Build));
-        foreach (var (name, file) in archive.Files.Where(f => Binaries.Machine(f.Value.Bytes).StartsWith("macho", StringComparison.Ordinal)))
-            Assert.True(Binaries.MacMinimumSystem(file.Bytes) <= asked, $"{name} needs macOS {Binaries.MacMinimumSystem(file.Bytes)}, the bundle asks for {asked}");
+        var needed = archive.Files.Where(f => Binaries.Machine(f.Value.Bytes).StartsWith("macho", StringComparison.Ordinal))
+            .ToDictionary(f => f.Key, f => Binaries.MacMinimumSystem(f.Value.Bytes));
+        foreach (var (name, version) in needed)
+            Assert.True(version <= asked, $"{name} needs macOS {version}, the bundle asks for {asked}");
+        // Nor does it ask for more than its binaries need: the README gives this version as the minimum.
+        Assert.Equal(asked, needed.Values.Max());
     }
 
     [Fact]
@@ -76,6 +99,26 @@ public partial class ReleaseArchiveTests
         Assert.Equal(2, Binaries.WindowsSubsystem(exe));
         var ico = File.ReadAllBytes(Path.Combine(Repo, AppIconFiles.Windows));
         Assert.True(exe.AsSpan().IndexOf(LargestIcoImage(ico)) >= 0, "the executable holds no image of the icon");
+
+        // The properties dialog names the executable, not the assembly inside it, and says whose it is.
+        var (start, length) = VersionInfo.ResourceSection(exe);
+        var resources = exe.AsSpan(start, length);
+        Assert.Equal(VersionInfo.ExecutableName, VersionString(resources, "OriginalFilename"));
+        Assert.Equal(VersionInfo.ExecutableName, VersionString(resources, "InternalName"));
+        Assert.StartsWith("Copyright", VersionString(resources, "LegalCopyright"), StringComparison.Ordinal);
+    }
+
+    // A string's value in the game's version resource (the last one: the runtime embeds one of its own before it):
+    // after its UTF-16 key and the padding to a 32-bit boundary.
+    private static string VersionString(ReadOnlySpan<byte> resources, string key)
+    {
+        var at = resources.LastIndexOf(System.Text.Encoding.Unicode.GetBytes(key + "\0"));
+        Assert.True(at >= 0, $"no {key} in the version resource");
+        at += (key.Length + 1) * 2;
+        while (resources[at] == 0 && resources[at + 1] == 0) at += 2;
+        var value = new System.Text.StringBuilder();
+        for (; resources[at] != 0 || resources[at + 1] != 0; at += 2) value.Append((char)BitConverter.ToUInt16(resources[at..]));
+        return value.ToString();
     }
 
     [Fact]
@@ -88,7 +131,7 @@ public partial class ReleaseArchiveTests
         var script = System.Text.Encoding.UTF8.GetString(installer.Bytes);
         Assert.DoesNotMatch(@"@[A-Z_]+@", script);
         Assert.Contains("Name=" + ReleaseLayout.DisplayName, script);
-        Assert.Contains("Categories=Education;Game;", script);
+        Assert.Contains("Categories=Education;KidsGame;", script);
         var named = HereFile().Matches(script).Select(m => m.Groups[1].Value).Distinct().ToList();
         Assert.NotEmpty(named);
         Assert.All(named, n => Assert.True(archive.Files.ContainsKey(target.ProgramFolder + "/" + n), $"install.sh uses {n}, which the archive lacks"));

@@ -1,4 +1,5 @@
 using System.Reflection;
+using SyllableSun.Desktop;
 using SyllableSun.Game;
 
 namespace SyllableSun.Release;
@@ -14,12 +15,17 @@ public sealed record Target(string Rid, Platform Platform)
 
     public string ArchiveName => $"{ReleaseLayout.Product}-{ReleaseLayout.Version}-{Rid}{ArchiveExtension}";
 
-    /// <summary>The folder inside the archive that holds the executable and the content set beside it.</summary>
-    public string ProgramFolder => Platform == Platform.MacOS ? ReleaseLayout.MacBundle + "/Contents/MacOS" : ReleaseLayout.Product;
+    /// <summary>The folder inside the archive that holds the executable and the window library.</summary>
+    public string ProgramFolder => Platform == Platform.MacOS ? ReleaseLayout.MacContents + "/" + BundleLayout.ExecutableFolder : ReleaseLayout.Product;
+
+    /// <summary>Where the content set and the licences lie: beside the executable, or in a macOS bundle its resources.</summary>
+    public string ResourceFolder => Platform == Platform.MacOS ? ReleaseLayout.MacContents + "/" + BundleLayout.ResourceFolder : ProgramFolder;
 
     public string Executable => ProgramFolder + "/" + ReleaseLayout.Product + (Platform == Platform.Windows ? ".exe" : "");
 
-    public string ContentFolder => ProgramFolder + "/" + ReleaseLayout.ContentFolder;
+    public string ContentFolder => ResourceFolder + "/" + ReleaseLayout.ContentFolder;
+
+    public string LicenceFolder => ResourceFolder + "/" + ReleaseLayout.LicenceFolder;
 }
 
 /// <summary>Where the release archives go and what they hold, for the release command and the tests that open them.</summary>
@@ -32,8 +38,9 @@ public static class ReleaseLayout
     public const string DisplayName = SyllableSunGame.Title;
 
     public const string MacBundle = DisplayName + ".app";
-    public const string MacInfo = MacBundle + "/Contents/Info.plist";
-    public const string MacIcon = MacBundle + "/Contents/Resources/" + Product + ".icns";
+    public const string MacContents = MacBundle + "/Contents";
+    public const string MacInfo = MacContents + "/Info.plist";
+    public const string MacIcon = MacContents + "/" + BundleLayout.ResourceFolder + "/" + Product + ".icns";
 
     /// <summary>The Linux menu installer, beside the executable.</summary>
     public const string LinuxInstaller = "install.sh";
@@ -41,8 +48,29 @@ public static class ReleaseLayout
     /// <summary>The content set's folder beside the executable, where the game looks for it.</summary>
     public const string ContentFolder = ContentFiles.RootFolder;
 
+    /// <summary>The licences of the game and of everything it ships, beside the content set.</summary>
+    public const string LicenceFolder = "licenses";
+
+    /// <summary>The game's own licence, at the top of the repository and in the licence folder.</summary>
+    public const string GameLicence = "LICENSE";
+
+    /// <summary>The notices kept in the repository for what the game ships (relative to it), and the .NET runtime's
+    /// two files, taken from the runtime pack the game is published with.</summary>
+    public const string RepositoryNotices = "licenses";
+
+    public static readonly IReadOnlyList<string> RuntimeNotices = ["LICENSE.TXT", "THIRD-PARTY-NOTICES.TXT"];
+
+    /// <summary>The font's licence in the content set, as the content builder writes it (FontCopy.Licence).</summary>
+    public const string FontLicence = ContentPaths.FontsFolder + "/OFL.txt";
+
+    /// <summary>The prefix the runtime's notices get in the licence folder.</summary>
+    public const string RuntimeNoticePrefix = "dotnet-";
+
     /// <summary>Relative to the repository.</summary>
     public const string OutputFolder = "artifacts/release";
+
+    /// <summary>Appended to a system's name for the folder of its build as files (--unbundled), in the output folder.</summary>
+    public const string UnbundledSuffix = "-unbundled";
 
     public static readonly IReadOnlyList<Target> Targets =
     [

@@ -32,6 +32,8 @@ fi
 # a dollar sign each take a backslash, every backslash of the result is written twice, and a per cent sign twice.
 exec_path=$(printf '%s' "$here/@EXECUTABLE@" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')
 
+# One main category, Education: a second (Game, which KidsGame would like beside it) makes some menus show the game
+# twice.
 mkdir -p "$(dirname "$entry")" "$(dirname "$icon")"
 cp "$here/@ICON@" "$icon"
 cat > "$entry" <<ENTRY
@@ -42,8 +44,8 @@ Comment=Читаем по слогам: игра для детей 4–7 лет
 Exec="$exec_path"
 Icon=@ENTRY_ID@
 Terminal=false
-Categories=Education;Game;
+Categories=Education;KidsGame;
 StartupWMClass=@NAME@
 ENTRY
 refresh
-echo "@NAME@ is in the menu now (Education, Games)."
+echo "@NAME@ is in the menu now (Education)."

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+
+namespace SyllableSun.Desktop.Tests;
+
+/// <summary>A computer that lacks what the game needs gets one plain line and a non-zero exit, never a crash.</summary>
+public class StartFailureTests
+{
+    [Theory]
+    [InlineData("/lib/x86_64-linux-gnu/libc.so.6: version `GLIBC_2.35' not found (required by /g/libraylib.so)", "needs glibc 2.35 or newer (Ubuntu 22.04, Debian 12 or later)")]
+    [InlineData("/lib/x86_64-linux-gnu/libm.so.6: version `GLIBC_2.29' not found (required by /g/libraylib.so)", "needs glibc 2.29 or newer (Ubuntu 20.04, Debian 11 or later)")]
+    [InlineData("libc.so.6: version `GLIBC_2.52' not found", "needs glibc 2.52 or newer —")]
+    [InlineData("/g/libraylib.so: cannot open shared object file: No such file or directory", "could not load its window library")]
+    [InlineData("/g/libraylib.so: invalid ELF header", "unpack the whole archive again")]
+    public void Loader_message_becomes_the_line_naming_what_is_missing(string loader, string expected) =>
+        Assert.Contains(expected, StartFailure.LibraryNotLoaded(loader));
+
+    [Fact]
+    public async Task Without_a_display_the_game_says_so_and_exits()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("The display is looked for on Linux.");
+        using var run = new FailingRun(DesktopBuild.Executable());
+        run.Start.Environment.Remove("DISPLAY");
+        run.Start.Environment.Remove("WAYLAND_DISPLAY");
+
+        var line = await run.Line();
+        Assert.Contains("no display is set", line);
+        Assert.False(File.Exists(run.DialogLog), "a dialog was tried with no display to show it on");
+    }
+
+    [Fact]
+    public async Task A_window_library_that_cannot_load_is_named_in_a_dialog()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("The dialog programs are looked for on Linux.");
+        var build = Path.GetDirectoryName(DesktopBuild.Executable())!;
+        var copy = Directory.CreateTempSubdirectory("syllablesun-broken").FullName;
+        try
+        {
+            // The game without its content (it fails before it needs any), and a window library that is no library.
+            foreach (var file in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories)
+                         .Where(f => !Path.GetRelativePath(build, f).StartsWith("content", StringComparison.Ordinal)))
+            {
+                var to = Path.Combine(copy, Path.GetRelativePath(build, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+            foreach (var library in Directory.EnumerateFiles(copy, StartFailure.WindowLibraryFile, SearchOption.AllDirectories))
+                File.WriteAllText(library, "not a library");
+
+            using var run = new FailingRun(Path.Combine(copy, Path.GetFileName(DesktopBuild.Executable())));
+            // The dialog needs a display to be tried; it never gets to open one.
+            run.Start.Environment["DISPLAY"] = ":9999";
+
+            var line = await run.Line();
+            Assert.Contains($"could not load its window library ({StartFailure.WindowLibraryFile})", line);
+            Assert.Equal(["--error", "--no-markup", "--title", "SyllableSun", "--text", line], File.ReadAllLines(run.DialogLog));
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    /// <summary>The game started with its error output read, as a file manager starts it, and a zenity that only notes its arguments.</summary>
+    private sealed class FailingRun : IDisposable
+    {
+        private readonly string _dir = Directory.CreateTempSubdirectory("syllablesun-fail").FullName;
+
+        public FailingRun(string executable)
+        {
+            Start = new ProcessStartInfo("dotnet") { WorkingDirectory = _dir, RedirectStandardError = true, RedirectStandardOutput = true };
+            Start.ArgumentList.Add(executable);
+            var bin = Path.Combine(_dir, "bin");
+            Directory.CreateDirectory(bin);
+            var zenity = Path.Combine(bin, "zenity");
+            File.WriteAllText(zenity, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{DialogLog}'\n");
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(zenity, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Start.Environment["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+        }
+
+        public ProcessStartInfo Start { get; }
+
+        public string DialogLog => Path.Combine(_dir, "dialog.txt");
+
+        /// <summary>The one line the game wrote, once it exited with the start-failure code.</summary>
+        public async Task<string> Line()
+        {
+            using var process = Process.Start(Start)!;
+            var token = TestContext.Current.CancellationToken;
+            var stderr = process.StandardError.ReadToEndAsync(token);
+            _ = process.StandardOutput.ReadToEndAsync(token);
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+            timeout.CancelAfter(TimeSpan.FromMinutes(1));
+            await process.WaitForExitAsync(timeout.Token);
+            var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(process.ExitCode == StartFailure.ExitCode, $"exit code {process.ExitCode}: {string.Join('\n', lines)}");
+            return Assert.Single(lines);
+        }
+
+        public void Dispose() => Directory.Delete(_dir, recursive: true);
+    }
+}
