@@ -40,9 +40,7 @@ public class WindowSmokeTests
 
     private static async Task Run(string executable, string dir, Dictionary<string, string> environment)
     {
-        var managed = executable.EndsWith(".dll", StringComparison.Ordinal);
-        var start = new ProcessStartInfo(managed ? "dotnet" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
-        if (managed) start.ArgumentList.Add(executable);
+        var start = Launch(executable, dir);
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = Path.Combine(dir, "again.png");
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "30";
         start.Environment["SYLLABLESUN_DATA"] = Path.Combine(dir, "data");
@@ -57,15 +55,24 @@ public class WindowSmokeTests
         Assert.True(process.ExitCode == 0, "Exit code " + process.ExitCode + ": " + await stderr);
     }
 
+    // Started from another folder: the game must find its content beside itself, not where it was started.
+    private static ProcessStartInfo Launch(string executable, string dir)
+    {
+        var managed = executable.EndsWith(".dll", StringComparison.Ordinal);
+        var wine = UnderWine(executable);
+        var start = new ProcessStartInfo(managed ? "dotnet" : wine ? "wine" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (managed || wine) start.ArgumentList.Add(executable);
+        return start;
+    }
+
+    // The Windows build is started under Wine elsewhere (as CI does).
+    private static bool UnderWine(string executable) => !OperatingSystem.IsWindows() && executable.EndsWith(".exe", StringComparison.Ordinal);
+
     private static async Task RunAndCheck(string executable, string dir)
     {
         var shot = Path.Combine(dir, "first.png");
-        // Started from another folder: the game must find its content beside itself, not where it was started.
-        var managed = executable.EndsWith(".dll", StringComparison.Ordinal);
-        // The Windows build is started under Wine elsewhere (as CI does).
-        var wine = !OperatingSystem.IsWindows() && executable.EndsWith(".exe", StringComparison.Ordinal);
-        var start = new ProcessStartInfo(managed ? "dotnet" : wine ? "wine" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
-        if (managed || wine) start.ArgumentList.Add(executable);
+        var start = Launch(executable, dir);
+        var wine = UnderWine(executable);
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = shot;
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "90";
         // Never the user's own progress.
