@@ -2,6 +2,7 @@ using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
+using SyllableSun.Game.Parents;
 using SyllableSun.Game.Progress;
 using SyllableSun.Game.Shell;
 
@@ -29,8 +30,10 @@ public static class SceneStart
     public static readonly Vector2 UprightFrame = new(820, 1220);
     public static readonly Vector2 UprightCentre = new(0, -10);
 
-    // How far left the second store button sits; how far the name's shadow lies from it.
-    private static readonly Vector2 StoreSpacing = new(125, 0);
+    /// <summary>The parents' corner's way in: small beside the child's buttons, wide enough for its word.</summary>
+    public static readonly Vector2 CornerSize = new(190, 56);
+
+    // How far the name's shadow lies from it.
     private static readonly Vector2 ShadowOffset = new(4, 4);
 
     private static readonly TextStyle ShadowStyle = TitleStyle with { Color = new Color(255, 255, 255, 220) };
@@ -66,14 +69,9 @@ public static class SceneStart
 
         if (run.Progress is { } keeper) ProfileButton.Build(world, canvas, at.Profile, keeper);
 
-        // Small, in the corner and held shut for a child: these lead out of the game, for parents only. A button
-        // whose address is not set is not built at all, and a lone one takes the corner.
-        var store = StoreSettings.Load(world.Resources, world.Application);
-        if (store.OwnPage != null)
-            ShellLayout.StoreButton<StorePage>(world, "StorePage", canvas, SpriteSizes.ButtonStore,
-                at.StoreCorner, b => b.SetLike).settings = store;
-        if (store.CompanionPage != null)
-            ShellLayout.StoreButton<MoreGames>(world, "MoreGames", canvas, SpriteSizes.ButtonMoreGames,
-                store.OwnPage != null ? at.StoreCorner - StoreSpacing : at.StoreCorner, b => b.GoToCompanionGame).settings = store;
+        // Small and plain in the corner, silent and written, for parents only: it opens the parent check.
+        run.CornerReturn = SceneNames.Start;
+        CornerKit.Pill(world, canvas, "ParentsCorner", at.StoreCorner, CornerSize, "Для взрослых",
+            () => world.Scenes.LoadScene(SceneNames.Parents));
     }
 }
