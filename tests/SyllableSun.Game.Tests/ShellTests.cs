@@ -173,7 +173,8 @@ public class ShellTests
         game.Step();
         var drawn = game.Renderer.LastFrame;
         var no = drawn.Single(d => d.SpritePath?.Contains("sprBtnNo") == true);
-        var yes = drawn.Single(d => d.SpritePath?.Contains("sprBtnYes") == true);
+        // The parents' corner's plain pill on the title is drawn from the same picture as «Да», smaller.
+        var yes = drawn.Single(d => d.SpritePath?.Contains("sprBtnYes") == true && d.Size.Y >= SpriteSizes.DialogYes.Height * game.World.Screen.ScaleFactor * 0.99f);
         var noText = drawn.Single(d => d.Text == QuestionOverlay.NoText);
         var yesText = drawn.Single(d => d.Text == QuestionOverlay.YesText);
         Assert.True(no.Size.X * no.Size.Y > 1.8f * yes.Size.X * yes.Size.Y, "«Нет» is not clearly the bigger answer");

@@ -299,7 +299,7 @@ public sealed class ParentCorner : Behaviour
             var y = top - 10 - i / 8 * rowHeight;
             var style = w.Built > 0 ? CornerKit.Small with { Bold = true, MaxWidth = columnWidth - 8 } : CornerKit.Small with { MaxWidth = columnWidth - 8, Color = new Color(120, 128, 140) };
             Write(new Vector2(x, y), w.Word, style, TextAnchor.MiddleCenter);
-            Write(new Vector2(x, y - 26), w.Last is { } last ? string.Create(ParentReport.Ru, $"×{w.Built} {last:dd.MM}") : "—",
+            Write(new Vector2(x, y - 26), w.Last is { } last ? string.Create(CultureInfo.InvariantCulture, $"×{w.Built} {last:dd.MM}") : "—",
                 CornerKit.Small with { MaxWidth = columnWidth - 8 }, TextAnchor.MiddleCenter);
         }
     }

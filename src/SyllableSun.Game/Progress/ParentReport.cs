@@ -18,7 +18,7 @@ public sealed record LastSession(DateTime Started, double Minutes, int Words, in
 
 /// <summary>What a parent sees of one child's learning, read from the store off the frame thread.</summary>
 public sealed record ParentReport(
-    WordMark[] Words, Confusion[] Syllables, Confusion[] Letters, double[] DayMinutes, DateTime FirstDay, LastSession? Last)
+    WordMark[] Words, Confusion[] Syllables, Confusion[] Letters, double[] DayMinutes, DateTime FirstDay, LastSession? Last, int Tried)
 {
     /// <summary>Days the chart and the confusions look back over, today included.</summary>
     public const int Days = 14;
@@ -32,19 +32,21 @@ public sealed record ParentReport(
     public const string SceneCheck = "Scene_Check";
 
     /// <summary>Nothing was ever played: the page says so instead of showing empty charts.</summary>
-    public bool Empty => Last == null && Words.All(w => w.Built == 0) && Syllables.Length == 0 && Letters.Length == 0;
+    public bool Empty => Tried == 0 && Words.All(w => w.Built == 0);
 
     /// <summary>The last session in one line, for the report's head.</summary>
     public string LastLine => Last is not { } s ? "" :
-        string.Create(Ru, $"Последний раз: {s.Started:d MMMM, HH:mm}, {Math.Max(1, (int)Math.Round(s.Minutes))} мин, слов собрано: {s.Words}")
+        string.Create(CultureInfo.InvariantCulture, $"Последний раз: {s.Started.Day} {Months[s.Started.Month - 1]}, {s.Started:HH:mm}, {Math.Max(1, (int)Math.Round(s.Minutes))} мин, слов собрано: {s.Words}")
         + (s.QuestAnswers > 0 ? $", в задании с первого раза: {s.QuestFirstTry} из {s.QuestAnswers}" : "");
 
-    public static readonly CultureInfo Ru = CultureInfo.GetCultureInfo("ru-RU");
+    // Written out: the game runs without culture data, so no system formats Russian dates for it.
+    private static readonly string[] Months =
+        ["января", "февраля", "марта", "апреля", "мая", "июня", "июля", "августа", "сентября", "октября", "ноября", "декабря"];
 
     /// <summary>Reads the report of a profile; <paramref name="syllables"/> gives a word's syllables, right ones, by the word.</summary>
     public static Task<ParentReport?> Read(ProgressStore store, long profile, IReadOnlyDictionary<string, string[]> syllables,
         IReadOnlyList<string> words, DateTime now) =>
-        store.Read<ParentReport?>(db => Make(db, profile, syllables, words, now), null);
+        store.Read(db => Make(db, profile, syllables, words, now), null);
 
     /// <summary>Every attempt of the profile, oldest first, for the report and the exported table.</summary>
     public static List<Attempt> Attempts(SqliteConnection db, long profile)
@@ -110,7 +112,7 @@ public sealed record ParentReport(
             var quest = inSession.Where(a => a.Scene == SceneCheck).GroupBy(a => (a.Target, a.Field)).Select(g => g.First().Right).ToList();
             last = new LastSession(started, seconds / 60, built, quest.Count(r => r), quest.Count);
         }
-        return new ParentReport(marked, syllableMix, letterMix, minutes, firstDay, last);
+        return new ParentReport(marked, syllableMix, letterMix, minutes, firstDay, last, attempts.Count);
     }
 
     // The wanted syllable or letter of each wrong drop, worst first; ties by the text, so the report reads the same each time.

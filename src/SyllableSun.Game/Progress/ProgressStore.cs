@@ -189,6 +189,7 @@ public sealed class ProgressStore : IDisposable
         using (var cmd = Command(db, "DELETE FROM profiles WHERE id = $p", ("$p", profile))) cmd.ExecuteNonQuery();
         using (var cmd = Command(db, $"DELETE FROM settings WHERE key = '{LastProfileKey}'")) cmd.ExecuteNonQuery();
         tx.Commit();
+        // Start chooses the first profile left, or makes one, in a transaction of its own.
         return Start(db);
     }, null);
 

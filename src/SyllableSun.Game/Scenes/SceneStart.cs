@@ -21,10 +21,10 @@ public static class SceneStart
     /// Sun top left, the name beside it, the start in the middle and the syllables to its right; store bottom right;
     /// the child's own picture top right, opposite the sun.
     /// </summary>
-    public static readonly Places Wide = new(new(-490, 210), 0.62f, new(50, 220), new(0, -70), new(350, -100), new(545, -260), new(545, 235));
+    public static readonly Places Wide = new(new(-490, 210), 0.62f, new(50, 220), new(0, -70), new(350, -100), new(500, -270), new(545, 235));
 
     /// <summary>Stacked for an upright window: a larger sun on top, the name under it, the ways on below, the store in the corner.</summary>
-    public static readonly Places Upright = new(new(0, 430), 0.9f, new(0, 160), new(0, -130), new(0, -400), new(330, -560), new(340, 520));
+    public static readonly Places Upright = new(new(0, 430), 0.9f, new(0, 160), new(0, -130), new(0, -400), new(300, -565), new(340, 520));
 
     /// <summary>The upright frame: the name is the widest part, the sun's disc the top and the store the bottom.</summary>
     public static readonly Vector2 UprightFrame = new(820, 1220);
