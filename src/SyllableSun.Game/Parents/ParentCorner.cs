@@ -35,7 +35,7 @@ public sealed class ParentCorner : Behaviour
     private static readonly Vector2 BackSize = new(150, 64);
     private static readonly Vector2 TabSize = new(190, 64);
     private const float TabsY = 335f;
-    private const float TabsLeft = -320f;
+    private const float TabsLeft = -280f;
     private const float TabStep = 205f;
     private const float BannerY = 270f;
     private const float Left = -530f;
@@ -141,7 +141,7 @@ public sealed class ParentCorner : Behaviour
         foreach (var obj in _shown) Destroy(obj);
         _shown.Clear();
         if (canvas == null) return;
-        var back = CornerKit.Pill(World, canvas, "CornerBack", BackPlace, BackSize, "← Назад", Leave);
+        var back = CornerKit.Pill(World, canvas, "CornerBack", BackPlace, BackSize, "Назад", Leave);
         _shown.Add(back);
         if (shown == CornerPage.Check)
         {
@@ -183,12 +183,12 @@ public sealed class ParentCorner : Behaviour
     }
 
     private static string EntryMarks(int entered) =>
-        string.Join(" ", Enumerable.Range(0, ParentCheck.Length).Select(i => i < entered ? "●" : "○"));
+        string.Join(" ", Enumerable.Range(0, ParentCheck.Length).Select(i => i < entered ? "*" : "_"));
 
     private void BuildCheck()
     {
         Write(new Vector2(0, 290), "Для взрослых", CornerKit.Heading, TextAnchor.MiddleCenter);
-        _prompt = Write(new Vector2(0, 225), check!.Prompt, CornerKit.Heading with { Color = CornerKit.Warm }, TextAnchor.MiddleCenter);
+        _prompt = Write(new Vector2(0, 225), check!.Prompt, CornerKit.Heading with { Size = 44, Color = CornerKit.Warm }, TextAnchor.MiddleCenter);
         _entered = Write(new Vector2(0, 160), EntryMarks(check.Entered), CornerKit.Body, TextAnchor.MiddleCenter);
         // 1 to 9 in rows of three, 0 under the middle, as on a phone.
         for (var d = 0; d <= 9; d++)
@@ -346,7 +346,7 @@ public sealed class ParentCorner : Behaviour
                 new Vector2(controls + i * 80, y), new Vector2(72, 72), "", () => Animal(keeper, animal), chosen: keeper.profile?.Animal == animal);
             var pict = SceneKit.Rect(World, "AnimalPicture", (RectTransform)tile.transform, Vector2.Zero);
             SceneKit.Sprite(pict, PictureSprites.Thumbnail(Resources, animal), CornerKit.TextOrder);
-            pict.transform.localScale = new Vector3(0.28f * SceneKit.Size(SpriteSizes.DialogYes) / new Vector2(72, 72), 1f);
+            pict.transform.localScale = new Vector3(0.24f * SceneKit.Size(SpriteSizes.DialogYes) / new Vector2(72, 72), 1f);
             Keep(tile);
         }
     }
