@@ -82,7 +82,8 @@ internal static class Program
             var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
             world.Frame(dt);
             // Read from the frame's queue of presses, which the frame's input poll just took in.
-            if (input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+            if (input.FullScreenPressed || (world.Application.TakeFullScreenRequest() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)))
+                Raylib.ToggleBorderlessWindowed();
             // Clips loaded for later (praise, answers) are decoded one a frame once the first frame is shown.
             audio.PrepareOne();
             WindowCap.AfterFrame();

@@ -366,6 +366,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (var c = 32; c <= 126; c++) list.Add(c);
         for (var c = 0x410; c <= 0x44F; c++) list.Add(c);
         list.AddRange([0x401, 0x451, 0xAB, 0xBB, 0x2014, 0x2013, 0x2026, 0x2116, 0xA0]);
+        // The parents' corner: the arrow of a confusion (ЦВЕ ← ТВЕ), times built (×3), the minus of a volume.
+        list.AddRange([0x2190, 0xD7, 0x2212]);
         return list.ToArray();
     }
 }

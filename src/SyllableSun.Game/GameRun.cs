@@ -22,6 +22,15 @@ public sealed class GameRun(World world, Func<IAnalyticsService> analytics, Prog
     /// <summary>Hands the store what happens, once the run's objects are made; none without a store.</summary>
     public ProgressKeeper? Progress { get; private set; }
 
+    /// <summary>What a parent set for the child playing; the defaults without a store.</summary>
+    public ProfileOptions Options => Progress?.options ?? ProfileOptions.Default;
+
+    /// <summary>Where the parents' corner goes back to: the title, or the resting screen it was opened from.</summary>
+    public string CornerReturn { get; set; } = SceneNames.Start;
+
+    /// <summary>Where the corner saves reports: empty for the user's documents folder.</summary>
+    public string ExportFolder { get; set; } = "";
+
     public GameManager? Game { get; private set; }
     public TaskManager? Tasks { get; private set; }
     public CloseGuard? CloseGuard { get; private set; }

@@ -24,6 +24,8 @@ public static class SyllableSunGame
         world.Scenes.Register(SceneNames.Check, w => SceneCheck.Build(w, run));
         world.Scenes.Register(SceneNames.Slog, w => SceneSlog.Build(w, run));
         world.Scenes.Register(SceneNames.Profiles, w => SceneProfiles.Build(w, run));
+        world.Scenes.Register(SceneNames.Parents, w => SceneParents.Build(w, run));
+        world.Scenes.Register(SceneNames.Rest, w => SceneRest.Build(w, run));
         return run;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SyllableSun.Engine;
+using SyllableSun.Game.Parents;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WordGrid;
@@ -22,6 +23,18 @@ internal static class ShellTestSupport
 
     /// <summary>Taps the named control where it is drawn, as a finger would.</summary>
     public static void TapObject(this GameHarness game, string name) => game.Tap(game.WorldOf(name));
+
+    /// <summary>From the title, through the parent check with the digits it asks for, to the corner's first page.</summary>
+    public static ParentCorner OpenCorner(this GameHarness game)
+    {
+        game.TapObject("ParentsCorner");
+        game.Step(2);
+        var corner = game.Find<ParentCorner>()!;
+        foreach (var digit in corner.check!.Digits.ToArray()) game.TapObject("Key" + digit);
+        game.Step(3);
+        Assert.NotEqual(CornerPage.Check, corner.page);
+        return corner;
+    }
 
     /// <summary>Launches and opens the word grid through the start button; the tiles have started.</summary>
     public static void OpenGrid(this GameHarness game)

@@ -173,7 +173,8 @@ public class ShellTests
         game.Step();
         var drawn = game.Renderer.LastFrame;
         var no = drawn.Single(d => d.SpritePath?.Contains("sprBtnNo") == true);
-        var yes = drawn.Single(d => d.SpritePath?.Contains("sprBtnYes") == true);
+        // The parents' corner's plain pill on the title is drawn from the same picture as «Да», smaller.
+        var yes = drawn.Single(d => d.SpritePath?.Contains("sprBtnYes") == true && d.Size.Y >= SpriteSizes.DialogYes.Height * game.World.Screen.ScaleFactor * 0.99f);
         var noText = drawn.Single(d => d.Text == QuestionOverlay.NoText);
         var yesText = drawn.Single(d => d.Text == QuestionOverlay.YesText);
         Assert.True(no.Size.X * no.Size.Y > 1.8f * yes.Size.X * yes.Size.Y, "«Нет» is not clearly the bigger answer");
@@ -229,94 +230,31 @@ public class ShellTests
 
     private const string BothPages = "companion = https://games.example/companion\nown = http://games.example/own\n";
 
-    private static int Frames(float seconds) => (int)MathF.Round(seconds / Harness.DefaultFrameTime);
-
-    private static int LitBeads(GameHarness game, string button)
-    {
-        var hold = game.Object(button).GetComponent<ParentHold>()!;
-        return hold.beads.Count(b => b.color != Color.Clear && b.color.G < 255);
-    }
-
     [Theory]
     [InlineData(null, false, false, 0)]
     [InlineData("companion =\nown =\n", false, false, 0)]
     [InlineData("own = https://games.example/own", false, true, 0)]
     [InlineData("companion = file:///etc/passwd\nown = https://games.example/own", false, true, 1)]
     [InlineData(BothPages, true, true, 0)]
-    public void StoreButtons_AnAddressNotSetHidesItsButton(string? file, bool companionShown, bool ownShown, int logLines)
+    public void StoreLinks_StandBehindTheParentCheck_AndAnAddressNotSetHidesItsLink(string? file, bool companionShown, bool ownShown, int logLines)
     {
         using var content = file == null ? null : FixtureContent.Instance.WithStoreSettings(file);
         using var game = new GameHarness(content?.Root);
         game.Launch();
         game.Step();
+        Assert.DoesNotContain(game.Renderer.LastFrame, d => d.SpritePath?.Contains("sprButtonMoreGames") == true || d.SpritePath?.Contains("sprButtonStore") == true);
 
-        var drawn = game.Renderer.LastFrame;
-        Assert.Equal(companionShown, game.Find<MoreGames>() != null);
-        Assert.Equal(ownShown, game.Find<StorePage>() != null);
-        Assert.Equal(companionShown, drawn.Any(d => d.SpritePath?.Contains("sprButtonMoreGames") == true));
-        Assert.Equal(ownShown, drawn.Any(d => d.SpritePath?.Contains("sprButtonStore") == true));
-        // At rest neither ring nor note shows: nothing about the buttons invites a child.
-        Assert.DoesNotContain(drawn, d => d.SpritePath?.Contains("sprHoldDot") == true || d.Text == ParentHold.HintText);
-        Assert.Equal(logLines, game.Platform.Errors.Count(e => e.Contains(StoreSettings.FileName)));
-    }
-
-    [Fact]
-    public void StoreButton_OpensItsPageOnlyAfterAThreeSecondHold()
-    {
-        using var content = FixtureContent.Instance.WithStoreSettings(BothPages);
-        using var game = new GameHarness(content.Root);
-        game.Launch();
-        var more = game.Find<MoreGames>()!;
-        var at = game.WorldOf("MoreGames");
-
-        // A tap opens nothing; only a grown-up's note shows, inside the view, and no sound is played.
-        var sounds = game.Sounds.Count;
-        game.TapObject("MoreGames");
-        game.TapObject("StorePage");
+        game.OpenCorner();
+        game.TapObject("TabFamily");
         game.Step();
-        Assert.Empty(game.Platform.OpenedUrls);
-        var notes = game.Renderer.LastFrame.Where(d => d.Text == ParentHold.HintText).ToList();
-        Assert.Equal(2, notes.Count);
-        Assert.All(notes, n => Assert.InRange(n.Centre.X + n.Size.X / 2, n.Size.X, game.Renderer.ScreenSize.X));
-        Assert.Equal(sounds, game.Sounds.Count);
-
-        // Held not quite long enough: the ring fills part way, and letting go opens nothing.
-        game.PointerDown(at);
-        game.Step(Frames(ParentHold.HoldSeconds / 2));
-        Assert.InRange(LitBeads(game, "MoreGames"), ShellLayout.RingBeads / 2 - 1, ShellLayout.RingBeads / 2 + 1);
-        Assert.Equal(ShellLayout.RingBeads, game.Renderer.LastFrame.Count(d => d.SpritePath?.Contains("sprHoldDot") == true));
-        game.Step(Frames(ParentHold.HoldSeconds / 2 - 0.2f));
-        game.PointerUp(at);
-        game.Step();
-        Assert.Empty(game.Platform.OpenedUrls);
-        Assert.Equal(0, LitBeads(game, "MoreGames"));
-
-        // Sliding off the button part way starts the hold over.
-        game.PointerDown(at);
-        game.Step(Frames(ParentHold.HoldSeconds - 0.5f));
-        game.PointerMove(at + new Vector2(0, 200));
-        game.Step(Frames(1f));
-        game.PointerMove(at);
-        game.Step(Frames(1f));
-        game.PointerUp(at);
-        game.Step();
-        Assert.Empty(game.Platform.OpenedUrls);
-
-        // Held through: the page opens once, however long the finger stays; a second hold opens it again.
-        for (var hold = 0; hold < 2; hold++)
+        Assert.Equal(companionShown, game.World.Objects.All.Any(o => o.name == "MoreGames" && !o.IsDestroyPending));
+        Assert.Equal(ownShown, game.World.Objects.All.Any(o => o.name == "StorePage" && !o.IsDestroyPending));
+        if (ownShown)
         {
-            game.PointerDown(at);
-            game.Step(Frames(ParentHold.HoldSeconds + 1f));
-            game.PointerUp(at);
-            game.Step();
+            game.TapObject("StorePage");
+            Assert.EndsWith("games.example/own", game.Platform.OpenedUrls[^1], StringComparison.Ordinal);
         }
-        Assert.Equal(["https://games.example/companion", "https://games.example/companion"], game.Platform.OpenedUrls);
-        Assert.Equal("https://games.example/companion", more.url);
-
-        game.PointerDown(game.WorldOf("StorePage"));
-        game.Step(Frames(ParentHold.HoldSeconds + 0.1f));
-        Assert.Equal("http://games.example/own", game.Platform.OpenedUrls[^1]);
-        Assert.Equal(SceneNames.Start, game.ActiveScene);
+        Assert.Equal(logLines, game.Platform.Errors.Count(e => e.Contains(StoreSettings.FileName)));
     }
 
     [Theory]

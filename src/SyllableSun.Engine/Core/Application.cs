@@ -27,6 +27,19 @@ public sealed class Application
 
     public void OpenUrl(string url) => _platform.OpenUrl(url);
 
+    /// <summary>Set when the game wants the window full screen; the platform's loop takes it with <see cref="TakeFullScreenRequest"/>.</summary>
+    public void RequestFullScreen() => _fullScreenWanted = true;
+
+    /// <summary>True once for each <see cref="RequestFullScreen"/>.</summary>
+    public bool TakeFullScreenRequest()
+    {
+        var wanted = _fullScreenWanted;
+        _fullScreenWanted = false;
+        return wanted;
+    }
+
+    private bool _fullScreenWanted;
+
     public void LogError(string line) => _platform.LogError(line);
 
     // Seeded by the system, every generator draws its own numbers, however close together they are made; and its

@@ -8,6 +8,9 @@ public sealed class TaskManager : Behaviour
     private static readonly string[] NoCards = new string[WordLayout.CandidatesPerSyllable];
 
     public GameManager? gameManager;
+
+    /// <summary>A parent switched the quest off: the fourth word leads on to the fifth.</summary>
+    public bool questOff;
     public string pathToSsWord = "";
     public string[] listWordsTwoSlogs = new string[WordLayout.WordsPerLength];
     public string[] listWordsThreeSlogs = new string[WordLayout.WordsPerLength];
@@ -107,6 +110,11 @@ public sealed class TaskManager : Behaviour
         }
         game.taskNumber = next.TaskNumber;
         game.taskWord = next.Word;
+        if (questOff && game.countSuccess >= 4)
+        {
+            game.countSuccess = 0;
+            game.listQuest.Clear();
+        }
         Scenes.LoadScene(game.countSuccess == 4 ? SceneNames.Check : SceneNames.Work);
     }
 

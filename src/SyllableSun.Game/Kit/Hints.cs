@@ -30,6 +30,9 @@ public sealed class Hints : Behaviour
 
     public IHintTarget? target;
 
+    /// <summary>A parent switched hints off: none shows.</summary>
+    public bool off;
+
     /// <summary>The last hint shown since the last progress: 0 for none.</summary>
     public int step;
 
@@ -54,7 +57,7 @@ public sealed class Hints : Behaviour
 
     protected override void Update()
     {
-        if (target is not { HintsAllowed: true })
+        if (off || target is not { HintsAllowed: true })
         {
             // Reading out and rewards are not time the child spent stuck.
             _idle = 0;

@@ -23,6 +23,17 @@ public sealed class ProgressKeeper : Behaviour, IAttemptSink
     /// <summary>The profile being played, once the store has opened.</summary>
     public Profile? profile;
 
+    /// <summary>What a parent set for the profile being played.</summary>
+    public ProfileOptions options = ProfileOptions.Default;
+
+    /// <summary>Minutes a parent added to today's limit, and whether a parent lifted it for the rest of today.</summary>
+    public int extraMinutes;
+    public bool unlimitedToday;
+
+    private double _todayBefore;
+    private bool _builtHere;
+    private double _builtAt;
+
     private Task<ProfileState?>? _loading;
     private Task<long>? _starting;
     private long _session = -1;
@@ -67,6 +78,7 @@ public sealed class ProgressKeeper : Behaviour, IAttemptSink
             SaveBuilt();
         }
         if (_session >= 0 && Time.time - _sessionWritten >= SessionWriteSeconds) WriteSession();
+        if (TimeUp && RestNow()) Scenes.LoadScene(SceneNames.Rest);
     }
 
     public void Attempt(string target, int field, string card, bool right, int hints)
@@ -103,13 +115,64 @@ public sealed class ProgressKeeper : Behaviour, IAttemptSink
             _savedWord = game.taskNumber;
             _savedQuest = game.countSuccess;
         }
+        options = state.Options;
+        _todayBefore = state.TodaySeconds;
+        extraMinutes = 0;
+        unlimitedToday = false;
+        ApplyOptions(true);
         _sessionStart = Time.time;
         _sessionWritten = Time.time;
         _lastAttempt = Time.time;
         _starting = store?.StartSession(state.Profile.Id);
     }
 
-    private void OnBuilt() => _built = true;
+    private void OnBuilt()
+    {
+        _built = true;
+        _builtHere = true;
+        _builtAt = Time.time;
+    }
+
+    /// <summary>Seconds the profile has played today, this session included.</summary>
+    public double PlayedToday => _todayBefore + (profile != null ? Time.time - _sessionStart : 0);
+
+    /// <summary>True once today's time is used up and no parent has added more.</summary>
+    public bool TimeUp => options.DayMinutes > 0 && !unlimitedToday && PlayedToday >= (options.DayMinutes + extraMinutes) * 60.0;
+
+    /// <summary>A parent gave more time: <paramref name="minutes"/> more, or none for no limit today.</summary>
+    public void MoreTime(int? minutes)
+    {
+        if (minutes is { } more) extraMinutes = (int)Math.Ceiling(PlayedToday / 60 - options.DayMinutes) + more;
+        else unlimitedToday = true;
+    }
+
+    /// <summary>Takes a parent's settings for the profile being played: kept in the store and in effect at once.</summary>
+    public void SetOptions(ProfileOptions changed)
+    {
+        options = changed;
+        if (store != null && profile != null) store.SaveOptions(profile.Id, changed);
+        ApplyOptions(false);
+    }
+
+    private void ApplyOptions(bool starting)
+    {
+        World.Audio.SetGroupVolume(ContentPaths.SoundFolder, options.Speech);
+        World.Audio.SetGroupVolume(ContentPaths.NaviFolder, options.Effects);
+        if (taskManager != null) taskManager.questOff = !options.Quest;
+        if (starting && options.FullScreen) Application.RequestFullScreen();
+    }
+
+    // The word on the work scene may be finished and its reward heard before the child rests; elsewhere rest comes at once.
+    private bool RestNow()
+    {
+        var scene = Scenes.ActiveSceneName;
+        if (scene is SceneNames.Rest or SceneNames.Parents) return false;
+        if (scene != SceneNames.Work) return true;
+        return _builtHere && Time.time - _builtAt >= RewardSeconds && !World.Audio.Playing;
+    }
+
+    /// <summary>Seconds after a built word before the rest: its reward shows first.</summary>
+    public const float RewardSeconds = 4f;
 
     private void SaveBuilt()
     {
@@ -123,6 +186,7 @@ public sealed class ProgressKeeper : Behaviour, IAttemptSink
     private void OnSceneLoaded(string scene)
     {
         _lastAttempt = Time.time;
+        _builtHere = false;
         if (store == null || profile == null || gameManager is not { } game) return;
         if (game.taskNumber == _savedWord && game.countSuccess == _savedQuest) return;
         store.Position(profile.Id, game.taskNumber, game.listQuest);

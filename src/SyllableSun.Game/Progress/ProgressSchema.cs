@@ -31,6 +31,13 @@ public static class ProgressSchema
             id INTEGER PRIMARY KEY, profile INTEGER NOT NULL REFERENCES profiles (id) ON DELETE CASCADE,
             started TEXT NOT NULL, seconds REAL NOT NULL);
         """,
+        """
+        CREATE TABLE profile_options (
+            profile INTEGER PRIMARY KEY REFERENCES profiles (id) ON DELETE CASCADE,
+            speech REAL NOT NULL, effects REAL NOT NULL, hints INTEGER NOT NULL, quest INTEGER NOT NULL,
+            day_minutes INTEGER NOT NULL, full_screen INTEGER NOT NULL);
+        CREATE INDEX sessions_by_profile ON sessions (profile, started);
+        """,
     ];
 
     /// <summary>Brings the file up to <see cref="Version"/>; a file already there is left alone.</summary>

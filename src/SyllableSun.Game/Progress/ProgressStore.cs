@@ -22,6 +22,12 @@ public sealed class ProgressStore : IDisposable
 
     private const string LastProfileKey = "last_profile";
 
+    private static readonly string[] ResetStatements =
+    [
+        "DELETE FROM marks WHERE profile = $p", "DELETE FROM attempts WHERE profile = $p", "DELETE FROM sessions WHERE profile = $p",
+        "UPDATE profiles SET last_word = 0, quest_words = '' WHERE id = $p",
+    ];
+
     // Writes still waiting when the game closes get this long to land.
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
 
@@ -142,6 +148,50 @@ public sealed class ProgressStore : IDisposable
         using var cmd = Command(db, "UPDATE sessions SET seconds = $s WHERE id = $id", ("$s", seconds), ("$id", session));
         cmd.ExecuteNonQuery();
     });
+
+    /// <summary>Keeps a parent's settings for the profile.</summary>
+    public void SaveOptions(long profile, ProfileOptions o) => Write(db =>
+    {
+        using var cmd = Command(db, """
+            INSERT INTO profile_options (profile, speech, effects, hints, quest, day_minutes, full_screen)
+            VALUES ($p, $s, $e, $h, $q, $m, $f)
+            ON CONFLICT (profile) DO UPDATE SET speech = $s, effects = $e, hints = $h, quest = $q, day_minutes = $m, full_screen = $f
+            """, ("$p", profile), ("$s", o.Speech), ("$e", o.Effects), ("$h", o.Hints ? 1 : 0), ("$q", o.Quest ? 1 : 0),
+            ("$m", o.DayMinutes), ("$f", o.FullScreen ? 1 : 0));
+        cmd.ExecuteNonQuery();
+    });
+
+    /// <summary>Gives the profile a name (none for an empty one) and an animal.</summary>
+    public void Rename(long profile, string? name, int animal) => Write(db =>
+    {
+        using var cmd = Command(db, "UPDATE profiles SET name = $n, animal = $a WHERE id = $p",
+            ("$n", string.IsNullOrWhiteSpace(name) ? DBNull.Value : name.Trim()), ("$a", animal), ("$p", profile));
+        cmd.ExecuteNonQuery();
+    });
+
+    /// <summary>Forgets what the profile has built and tried; its name, animal and settings stay.</summary>
+    public Task<ProfileState?> ResetProgress(long profile) => Read(db =>
+    {
+        using var tx = db.BeginTransaction();
+        foreach (var sql in ResetStatements)
+        {
+            using var cmd = Command(db, sql, ("$p", profile));
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+        return LoadState(db, profile);
+    }, null);
+
+    /// <summary>Removes the profile with all it kept, and chooses another (a new one when it was the last): the task gives that one.</summary>
+    public Task<ProfileState?> RemoveProfile(long profile) => Read(db =>
+    {
+        using var tx = db.BeginTransaction();
+        using (var cmd = Command(db, "DELETE FROM profiles WHERE id = $p", ("$p", profile))) cmd.ExecuteNonQuery();
+        using (var cmd = Command(db, $"DELETE FROM settings WHERE key = '{LastProfileKey}'")) cmd.ExecuteNonQuery();
+        tx.Commit();
+        // Start chooses the first profile left, or makes one, in a transaction of its own.
+        return Start(db);
+    }, null);
 
     /// <summary>Runs a read on the store's thread, for reports; the fallback when nothing is kept.</summary>
     public Task<T> Read<T>(Func<SqliteConnection, T> read, T fallback)
@@ -339,7 +389,28 @@ public sealed class ProgressStore : IDisposable
         using (var row = cmd.ExecuteReader())
             while (row.Read()) built.Add(row.GetInt32(0));
         return new ProfileState(profile, [.. built], lastWord,
-            questWords.Length == 0 ? [] : questWords.Split(','));
+            questWords.Length == 0 ? [] : questWords.Split(','))
+        {
+            Options = LoadOptions(db, id),
+            TodaySeconds = TodaySeconds(db, id, DateTime.Now),
+        };
+    }
+
+    private static ProfileOptions LoadOptions(SqliteConnection db, long id)
+    {
+        using var cmd = Command(db, "SELECT speech, effects, hints, quest, day_minutes, full_screen FROM profile_options WHERE profile = $p", ("$p", id));
+        using var row = cmd.ExecuteReader();
+        if (!row.Read()) return ProfileOptions.Default;
+        return new ProfileOptions((float)row.GetDouble(0), (float)row.GetDouble(1), row.GetInt32(2) != 0, row.GetInt32(3) != 0,
+            row.GetInt32(4), row.GetInt32(5) != 0);
+    }
+
+    /// <summary>Seconds of the sessions the profile started on the local day of <paramref name="now"/>.</summary>
+    internal static double TodaySeconds(SqliteConnection db, long id, DateTime now)
+    {
+        using var cmd = Command(db, "SELECT coalesce(sum(seconds), 0) FROM sessions WHERE profile = $p AND started >= $from",
+            ("$p", id), ("$from", Stamp(now.Date)));
+        return Convert.ToDouble(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     private void Failed(Exception e)

@@ -53,6 +53,7 @@ public static class SceneSlog
         managerObj.AddComponent<AudioSource>();
         var manager = managerObj.AddComponent<SlogTaskManager>();
         var hints = managerObj.AddComponent<Hints>();
+        hints.off = !run.Options.Hints;
         hints.target = manager;
         manager.hints = hints;
         manager.attempts = run.Progress;

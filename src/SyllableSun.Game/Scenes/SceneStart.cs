@@ -2,6 +2,7 @@ using System.Numerics;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
+using SyllableSun.Game.Parents;
 using SyllableSun.Game.Progress;
 using SyllableSun.Game.Shell;
 
@@ -20,17 +21,19 @@ public static class SceneStart
     /// Sun top left, the name beside it, the start in the middle and the syllables to its right; store bottom right;
     /// the child's own picture top right, opposite the sun.
     /// </summary>
-    public static readonly Places Wide = new(new(-490, 210), 0.62f, new(50, 220), new(0, -70), new(350, -100), new(545, -260), new(545, 235));
+    public static readonly Places Wide = new(new(-490, 210), 0.62f, new(50, 220), new(0, -70), new(350, -100), new(500, -270), new(545, 235));
 
     /// <summary>Stacked for an upright window: a larger sun on top, the name under it, the ways on below, the store in the corner.</summary>
-    public static readonly Places Upright = new(new(0, 430), 0.9f, new(0, 160), new(0, -130), new(0, -400), new(330, -560), new(340, 520));
+    public static readonly Places Upright = new(new(0, 430), 0.9f, new(0, 160), new(0, -130), new(0, -400), new(300, -565), new(340, 520));
 
     /// <summary>The upright frame: the name is the widest part, the sun's disc the top and the store the bottom.</summary>
     public static readonly Vector2 UprightFrame = new(820, 1220);
     public static readonly Vector2 UprightCentre = new(0, -10);
 
-    // How far left the second store button sits; how far the name's shadow lies from it.
-    private static readonly Vector2 StoreSpacing = new(125, 0);
+    /// <summary>The parents' corner's way in: small beside the child's buttons, wide enough for its word.</summary>
+    public static readonly Vector2 CornerSize = new(190, 56);
+
+    // How far the name's shadow lies from it.
     private static readonly Vector2 ShadowOffset = new(4, 4);
 
     private static readonly TextStyle ShadowStyle = TitleStyle with { Color = new Color(255, 255, 255, 220) };
@@ -66,14 +69,9 @@ public static class SceneStart
 
         if (run.Progress is { } keeper) ProfileButton.Build(world, canvas, at.Profile, keeper);
 
-        // Small, in the corner and held shut for a child: these lead out of the game, for parents only. A button
-        // whose address is not set is not built at all, and a lone one takes the corner.
-        var store = StoreSettings.Load(world.Resources, world.Application);
-        if (store.OwnPage != null)
-            ShellLayout.StoreButton<StorePage>(world, "StorePage", canvas, SpriteSizes.ButtonStore,
-                at.StoreCorner, b => b.SetLike).settings = store;
-        if (store.CompanionPage != null)
-            ShellLayout.StoreButton<MoreGames>(world, "MoreGames", canvas, SpriteSizes.ButtonMoreGames,
-                store.OwnPage != null ? at.StoreCorner - StoreSpacing : at.StoreCorner, b => b.GoToCompanionGame).settings = store;
+        // Small and plain in the corner, silent and written, for parents only: it opens the parent check.
+        run.CornerReturn = SceneNames.Start;
+        CornerKit.Pill(world, canvas, "ParentsCorner", at.StoreCorner, CornerSize, "Для взрослых",
+            () => world.Scenes.LoadScene(SceneNames.Parents));
     }
 }

@@ -112,6 +112,7 @@ public static class SceneWork
         dealerObj.AddComponent<AudioSource>();
         var dealer = dealerObj.AddComponent<CardDealer>();
         var hints = dealerObj.AddComponent<Hints>();
+        hints.off = !run.Options.Hints;
         hints.target = dealer;
         dealer.hints = hints;
         dealer.attempts = run.Progress;

@@ -3,6 +3,7 @@ using System.Text;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.CheckQuest;
+using SyllableSun.Game.Parents;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.SyllableScene;
 using SyllableSun.Game.Tests.Support;
@@ -42,7 +43,7 @@ public sealed class RandomPlayer(int seed, string? content = null)
     private static readonly int RestFrames = (int)MathF.Ceiling((Kit.CardMoves.ShakeSeconds + Kit.CardMoves.FlightSeconds) * 60f) + 2;
 
     private static readonly HashSet<string> KnownScenes =
-        [SceneNames.Start, SceneNames.Pre, SceneNames.Work, SceneNames.Check, SceneNames.Slog];
+        [SceneNames.Start, SceneNames.Pre, SceneNames.Work, SceneNames.Check, SceneNames.Slog, SceneNames.Parents];
 
     private readonly int _seed = seed;
     private readonly string _content = content ?? Harness.RepositoryContent();
@@ -397,6 +398,9 @@ public sealed class RandomPlayer(int seed, string? content = null)
         {
             var scene = Game.ActiveScene;
             if (!KnownScenes.Contains(scene)) throw new InvariantBrokenException("scene known", $"active scene '{scene}'");
+            // A child's tapping may reach the parent check, never past it.
+            if (Game.Find<ParentCorner>() is { page: not CornerPage.Check } corner)
+                throw new InvariantBrokenException("parent check holds", $"the corner opened on {corner.page}");
             if (Game.Platform.Errors.Count > 0) throw new InvariantBrokenException("nothing logged", Game.Platform.Errors[0]);
 
             var all = Game.World.Objects.All;
@@ -483,6 +487,7 @@ public sealed class RandomPlayer(int seed, string? content = null)
                 {
                     SceneNames.Work => "ButtonUp",
                     SceneNames.Check => "btnQuest",
+                    SceneNames.Parents => "CornerBack",
                     _ => "ButtonUpStart",
                 };
                 // Only the right answer ends the quest.
