@@ -1,4 +1,5 @@
 using System.Numerics;
+using SyllableSun.Engine;
 using SyllableSun.Game.Kit;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.Tests.Support;
@@ -62,7 +63,8 @@ public class DamagedContentTests
     public void Damaged_content_is_logged_one_line_each_and_the_sound_rest_plays_or_a_parent_is_told(string name)
     {
         var damage = Cases[name];
-        using var game = new GameHarness(DamagedCopy(damage));
+        using var content = DamagedCopy(damage.Apply);
+        using var game = new GameHarness(content.Root);
         SyllableSunGame.Open(game.World);
         game.Step();
 
@@ -126,16 +128,100 @@ public class DamagedContentTests
         }
     }
 
+    /// <summary>A control or card, the picture it is drawn with, its size in the layout, and the way to it.</summary>
+    private sealed record Control(string Picture, Vector2 Size, Func<GameHarness, GameObject> Open);
+
+    private static readonly Dictionary<string, Control> Controls = new()
+    {
+        ["start"] = new(ContentPaths.ButtonStart, SceneKit.Size(SpriteSizes.ButtonStart), g => Launched(g, "ButtonStart")),
+        ["syllables"] = new(ContentPaths.ButtonSlogi, SceneKit.Size(SpriteSizes.ButtonSlogi), g => Launched(g, "ButtonSlogi")),
+        ["back from the grid"] = new(ContentPaths.ButtonBack, SceneKit.Size(SpriteSizes.ButtonBack), g =>
+        {
+            g.OpenGrid();
+            return g.Object("ButtonUpStart");
+        }),
+        ["tile"] = new(ContentPaths.PreEmpty, new Vector2(SpriteSizes.TileRim), g =>
+        {
+            g.OpenGrid();
+            return g.Tile(1).gameObject;
+        }),
+        ["card"] = new(ContentPaths.Card, SceneKit.Size(SpriteSizes.Card), g =>
+        {
+            g.OpenWorkReady(1);
+            return g.RightCard(1).gameObject;
+        }),
+        ["back from a word"] = new(ContentPaths.ButtonBack, SceneKit.Size(SpriteSizes.ButtonBack), g =>
+        {
+            g.OpenWorkReady(1);
+            return g.Object("ButtonUp");
+        }),
+        ["quest answer"] = new(ContentPaths.CardCheck, SceneKit.Size(SpriteSizes.CardCheck), g =>
+        {
+            g.OpenQuest(5, [1, 2, 3, 4]);
+            return g.Answers()[0].gameObject;
+        }),
+        ["letter card"] = new(ContentPaths.Card, SceneKit.Size(SpriteSizes.Card), g =>
+        {
+            g.LoadScene(SceneNames.Slog);
+            g.Step(SyllableScenePlay.SlideFrames + 2);
+            return g.LetterCard(1).gameObject;
+        }),
+        ["the question's no"] = new(ContentPaths.DialogNo, SceneKit.Size(SpriteSizes.DialogNo), g => Asked(g, "ButtonNo")),
+        ["the question's yes"] = new(ContentPaths.DialogYes, SceneKit.Size(SpriteSizes.DialogYes), g => Asked(g, "ButtonYes")),
+    };
+
+    public static TheoryData<string> ControlNames() => new(Controls.Keys);
+
+    [Theory]
+    [MemberData(nameof(ControlNames))]
+    public void A_control_whose_picture_is_garbage_is_drawn_as_a_plain_shape_of_its_size_where_it_is_touched(string name)
+    {
+        var control = Controls[name];
+        using var content = DamagedCopy(root => File.WriteAllBytes(Sprite(root, control.Picture), Garbage(4096)));
+        using var game = new GameHarness(content.Root);
+        var obj = control.Open(game);
+        game.Step();
+
+        var scale = Vector2.One;
+        for (var t = obj.transform; t != null; t = t.parent) scale *= new Vector2(MathF.Abs(t.localScale.X), MathF.Abs(t.localScale.Y));
+        var size = control.Size * scale * game.World.Screen.ScaleFactor;
+        var touched = game.ToScreen(new Vector2(obj.transform.position.X, obj.transform.position.Y) + OffCentre);
+        Assert.Contains(game.Renderer.LastFrame, d => d.Shape && d.Tint.A > 0 &&
+            Vector2.Distance(d.Size, size) < 1f &&
+            MathF.Abs(touched.X - d.Centre.X) < d.Size.X / 2 && MathF.Abs(touched.Y - d.Centre.Y) < d.Size.Y / 2);
+    }
+
+    private static GameObject Launched(GameHarness game, string name)
+    {
+        game.Launch();
+        return game.Object(name);
+    }
+
+    private static GameObject Asked(GameHarness game, string name)
+    {
+        game.Launch();
+        game.Input.QueueClose();
+        game.Step();
+        return game.Object(name);
+    }
+
+    private static byte[] Garbage(int length)
+    {
+        var bytes = new byte[length];
+        new Random(length).NextBytes(bytes);
+        return bytes;
+    }
+
     // The fixture with the syllable scene's tables, and its tiles at their real size rather than their rim's.
-    private static string DamagedCopy(Damage damage)
+    private static TempContent DamagedCopy(Action<string> damage)
     {
         var root = Path.Combine(Path.GetTempPath(), $"syllablesun-damaged-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Copy(FixtureContent.Instance.Root, root);
         Copy(SlogFixture.With(SlogFixture.Syllables), root);
         foreach (var tile in new[] { SpriteSizes.PreEmpty, SpriteSizes.PreSuccess })
             File.WriteAllBytes(Sprite(root, tile.Path), Png.Transparent(tile.Width, tile.Height));
-        damage.Apply(root);
-        return root;
+        damage(root);
+        return new TempContent(root);
     }
 
     private static void Copy(string from, string to)

@@ -34,7 +34,7 @@ public static class ShellLayout
         Func<T, Action> bind, Vector2? anchor = null) where T : Behaviour, new()
     {
         var obj = SceneKit.Rect(world, name, parent, anchoredPosition, anchor);
-        SceneKit.Sprite(obj, sprite.Path, ControlOrder);
+        SceneKit.Sprite(obj, sprite.Path, ControlOrder).standIn = StandIns.For(sprite);
         SceneKit.HitArea(obj, sprite);
         var behaviour = obj.AddComponent<T>();
         var hold = obj.AddComponent<ParentHold>();
