@@ -89,10 +89,7 @@ public static class ContentCheck
         var file = FileOf(job.Path, job.Kind);
         string? What()
         {
-            byte[] bytes;
-            try { bytes = File.ReadAllBytes(Full(root, job.Path, job.Kind)); }
-            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return "missing"; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "cannot be read"; }
+            if (ContentRead.Bytes(Full(root, job.Path, job.Kind), out var unread) is not { } bytes) return unread;
             switch (job.Kind)
             {
                 case Kind.Sprite:
@@ -156,16 +153,9 @@ public static class ContentCheck
     private static string? ReadText(string root, string path, List<ContentProblem> problems)
     {
         var file = path + ContentFiles.TextExtension;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(ContentFiles.Text(root, path)); }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        if (ContentRead.Bytes(ContentFiles.Text(root, path), out var unread) is not { } bytes)
         {
-            problems.Add(new ContentProblem(file, "", "missing"));
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new ContentProblem(file, "", "cannot be read"));
+            problems.Add(new ContentProblem(file, "", unread!));
             return null;
         }
         var chars = ArrayPool<char>.Shared.Rent(bytes.Length + 1);

@@ -116,7 +116,9 @@ internal static class Program
     private static void SetWindowIcon(string content)
     {
         if (OperatingSystem.IsMacOS()) return;
-        var icon = Raylib.LoadImage(ContentFiles.Sprite(content, ContentPaths.Icon));
+        var file = ContentFiles.Sprite(content, ContentPaths.Icon);
+        if (ContentRead.Refusal(file) != null) return;
+        var icon = Raylib.LoadImage(file);
         if (icon.Width == 0) return;
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(icon);

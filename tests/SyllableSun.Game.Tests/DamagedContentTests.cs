@@ -28,6 +28,14 @@ public class DamagedContentTests
             ["CSV/words.csv, line 40: 11 elements where a three-syllable record has 23; word 40 is left out",
              "CSV/words.csv, line 41: the table ends after line 40; words 41 to 64 are left out"],
             Play: 39, Next: null, LeftOut: [40, 41, 64]),
+        ["words table a named pipe"] = new(root => MakePipe(Words(root)),
+            ["CSV/words.csv: not a regular file (a pipe, device or socket); only regular files of at most 1 MiB are read"], "CSV/words.csv"),
+        ["words table a device"] = new(root => Replace(Words(root), () => File.CreateSymbolicLink(Words(root), "/dev/zero")),
+            ["CSV/words.csv: not a regular file (a pipe, device or socket); only regular files of at most 1 MiB are read"], "CSV/words.csv"),
+        ["words table grown past its limit"] = new(root => Append(Words(root), ContentRead.TableLimit),
+            ["CSV/words.csv: over the limit of 1 MiB for its kind ("], "CSV/words.csv"),
+        ["card picture grown past its limit"] = new(root => Append(Sprite(root, ContentPaths.Card), ContentRead.PictureLimit),
+            ["Sprites/sprCard.png: over the limit of 16 MiB for its kind ("]),
         ["a record one element short"] = new(root => EditLine(root, 5, parts => [.. parts[..^2], ""]),
             ["CSV/words.csv, line 5: 16 elements where a two-syllable record has 17; word 5 is left out"], Play: 4, Next: 6, LeftOut: [5]),
         ["a record one element long"] = new(root => EditLine(root, 7, parts => [.. parts[..^1], "ДА", ""]),
@@ -250,6 +258,26 @@ public class DamagedContentTests
             lines[line - 1] = string.Join(',', edit(lines[line - 1].Split(',')));
             return [.. lines, ""];
         });
+
+    private static void Replace(string file, Action make)
+    {
+        File.Delete(file);
+        make();
+    }
+
+    private static void MakePipe(string file) => Replace(file, () =>
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    });
+
+    // NUL bytes after the file's own, one more than the limit allows in all.
+    private static void Append(string file, long limit)
+    {
+        using var stream = new FileStream(file, FileMode.Append);
+        stream.SetLength(limit + 1);
+    }
 
     private static void Truncate(string file)
     {
