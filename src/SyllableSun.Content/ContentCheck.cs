@@ -32,8 +32,8 @@ public static class ContentCheck
         var jobs = new Dictionary<string, Job>(StringComparer.Ordinal);
         void Need(Job job) => jobs.TryAdd(job.Path, job);
 
-        var wordsText = ReadText(root, ContentPaths.Words, problems);
-        var words = WordRecords.Read(wordsText);
+        var wordsText = ReadWords(root, problems, out var invalidBytes);
+        var words = WordRecords.Read(wordsText, invalidBytes);
         if (wordsText != null) problems.AddRange(words.Problems);
         if (words.Unusable) unplayable.Add(WordRecords.File);
 
@@ -147,6 +147,32 @@ public static class ContentCheck
             need(new Job(ContentPaths.AnimationFrame(SyllableTables.PictureNumber(syllable), 0), Kind.Sprite,
                 $"syllable {syllable} shows no picture", FrameSize));
         }
+    }
+
+    /// <summary>
+    /// The word table's text with each byte that is not UTF-8 replaced, as the game reads it, and the first such byte of
+    /// each line; the record reader leaves those lines out, or refuses the table when no line is UTF-8.
+    /// </summary>
+    private static string? ReadWords(string root, List<ContentProblem> problems, out Dictionary<int, long> invalidBytes)
+    {
+        invalidBytes = [];
+        if (ContentRead.Bytes(ContentFiles.Text(root, ContentPaths.Words), out var unread) is not { } bytes)
+        {
+            problems.Add(new ContentProblem(WordRecords.File, "", unread!));
+            return null;
+        }
+        var start = 0;
+        for (var line = 1; start < bytes.Length; line++)
+        {
+            var end = bytes.AsSpan(start).IndexOf((byte)'\n');
+            var length = end < 0 ? bytes.Length - start : end;
+            var chars = ArrayPool<char>.Shared.Rent(length + 1);
+            if (Utf8.ToUtf16(bytes.AsSpan(start, length), chars, out var read, out _, replaceInvalidSequences: false) != OperationStatus.Done)
+                invalidBytes[line] = start + read;
+            ArrayPool<char>.Shared.Return(chars);
+            start += length + 1;
+        }
+        return new UTF8Encoding(false).GetString(bytes);
     }
 
     /// <summary>A table's text, or null (with its problem) when it is missing or not UTF-8.</summary>

@@ -36,6 +36,8 @@ public class DamagedContentTests
             ["CSV/words.csv: over the limit of 1 MiB for its kind ("], "CSV/words.csv"),
         ["card picture grown past its limit"] = new(root => Append(Sprite(root, ContentPaths.Card), ContentRead.PictureLimit),
             ["Sprites/sprCard.png: over the limit of 16 MiB for its kind ("]),
+        ["one byte in line 7 that is not UTF-8"] = new(root => BreakByte(Words(root), line: 7),
+            ["CSV/words.csv, line 7: not UTF-8 text (byte "], Play: 6, Next: 8, LeftOut: [7]),
         ["a record one element short"] = new(root => EditLine(root, 5, parts => [.. parts[..^2], ""]),
             ["CSV/words.csv, line 5: 16 elements where a two-syllable record has 17; word 5 is left out"], Play: 4, Next: 6, LeftOut: [5]),
         ["a record one element long"] = new(root => EditLine(root, 7, parts => [.. parts[..^1], "ДА", ""]),
@@ -258,6 +260,17 @@ public class DamagedContentTests
             lines[line - 1] = string.Join(',', edit(lines[line - 1].Split(',')));
             return [.. lines, ""];
         });
+
+    // The line's first letter, a two-byte Cyrillic one, loses its second byte: a lone lead byte.
+    private static void BreakByte(string file, int line)
+    {
+        var bytes = File.ReadAllBytes(file).ToList();
+        var at = 0;
+        for (var k = 1; k < line; k++) at = bytes.IndexOf((byte)'\n', at) + 1;
+        at = bytes.FindIndex(at, b => b >= 0xC0);
+        bytes.RemoveAt(at + 1);
+        File.WriteAllBytes(file, [.. bytes]);
+    }
 
     private static void Replace(string file, Action make)
     {
