@@ -54,7 +54,7 @@ public static class ContentCheck
             Need(new Job(ContentPaths.NsWord(sound), Kind.Sound, use));
             foreach (var syllable in record.SyllableSounds)
                 Need(new Job(ContentPaths.SoundSlog(syllable), Kind.Sound, use));
-            Frames(root, task, $"word {task} {word} shows no picture", Need);
+            Frames(root, task, $"word {task} {word} shows no picture", Need, problems);
             Need(new Job(ContentPaths.Thumbnail(task), Kind.Sprite, $"word {task} {word} shows no picture on its tile", ThumbnailSize));
         }
 
@@ -107,14 +107,23 @@ public static class ContentCheck
         return new ContentProblem(file, "", job.Use.Length == 0 ? what : $"{what}; {job.Use}");
     }
 
-    // Frames run from 0 up to the first one missing; frame 0 is the picture a tile and the sun show.
-    private static void Frames(string root, int picture, string use, Action<Job> need)
+    // Frames run from 0 up to the first one missing; frame 0 is the picture a tile and the sun show. A gap with later
+    // frames after it shortens the animation unseen, so it is named.
+    private static void Frames(string root, int picture, string use, Action<Job> need, List<ContentProblem> problems)
     {
         need(new Job(ContentPaths.AnimationFrame(picture, 0), Kind.Sprite, use, FrameSize));
         for (var k = 1; k < ContentPaths.MaxAnimationFrames; k++)
         {
             var path = ContentPaths.AnimationFrame(picture, k);
-            if (!File.Exists(ContentFiles.Sprite(root, path))) break;
+            if (!File.Exists(ContentFiles.Sprite(root, path)))
+            {
+                var later = Enumerable.Range(k + 1, ContentPaths.MaxAnimationFrames - k - 1)
+                    .FirstOrDefault(n => File.Exists(ContentFiles.Sprite(root, ContentPaths.AnimationFrame(picture, n))));
+                if (later > 0)
+                    problems.Add(new ContentProblem(FileOf(path, Kind.Sprite), "",
+                        $"missing; picture {picture} stops before frame {k}, though frame {later} is there"));
+                break;
+            }
             need(new Job(path, Kind.Sprite, $"picture {picture} stops before frame {k}", FrameSize));
         }
     }

@@ -50,6 +50,8 @@ public class DamagedContentTests
             ["Sprites/sprButtonStart.png: not a PNG picture"]),
         ["a picture frame cut short"] = new(root => Truncate(Sprite(root, ContentPaths.AnimationFrame(2, 7))),
             ["Content/Animations/Im_2/7.png: cut short at byte"]),
+        ["a middle frame of a picture missing"] = new(root => File.Delete(Sprite(root, ContentPaths.AnimationFrame(2, 7))),
+            ["Content/Animations/Im_2/7.png: missing; picture 2 stops before frame 7, though frame 8 is there"]),
         ["fonts deleted"] = new(root => Directory.Delete(ContentFiles.Folder(root, ContentPaths.FontsFolder), recursive: true),
             ["Fonts/fntPre.ttf: missing; no text can be shown", "Fonts/fntPre-Bold.ttf: missing; the regular face is used instead"],
             "Fonts/fntPre.ttf", GameFont: false),
