@@ -28,7 +28,7 @@ internal static class Program
         var smoke = SmokeRun.FromEnvironment();
         var bench = BenchRun.FromEnvironment();
         // The window library takes its working folder at start, so the move comes first.
-        using var scratch = new ScratchFolder();
+        ScratchFolder.Enter(Environment.GetEnvironmentVariable);
 
         // The content set lies beside the executable, wherever it was unpacked; nothing is ever written there.
         var content = Path.Combine(AppContext.BaseDirectory, ContentFiles.RootFolder);
