@@ -1,5 +1,8 @@
 namespace SyllableSun.Desktop.Tests;
 
+/// <summary>Entering the folder moves the process's working folder, so these run alone.</summary>
+[CollectionDefinition(nameof(ScratchFolderTests), DisableParallelization = true)]
+[Collection(nameof(ScratchFolderTests))]
 public class ScratchFolderTests
 {
     // One fixed folder per user, so a killed run leaves nothing new; a relative XDG_CACHE_HOME is ignored.
