@@ -32,8 +32,8 @@ public static class ContentCheck
         var jobs = new Dictionary<string, Job>(StringComparer.Ordinal);
         void Need(Job job) => jobs.TryAdd(job.Path, job);
 
-        var wordsText = ReadText(root, ContentPaths.Words, problems);
-        var words = WordRecords.Read(wordsText);
+        var wordsText = ReadWords(root, problems, out var invalidBytes);
+        var words = WordRecords.Read(wordsText, invalidBytes);
         if (wordsText != null) problems.AddRange(words.Problems);
         if (words.Unusable) unplayable.Add(WordRecords.File);
 
@@ -54,7 +54,7 @@ public static class ContentCheck
             Need(new Job(ContentPaths.NsWord(sound), Kind.Sound, use));
             foreach (var syllable in record.SyllableSounds)
                 Need(new Job(ContentPaths.SoundSlog(syllable), Kind.Sound, use));
-            Frames(root, task, $"word {task} {word} shows no picture", Need);
+            Frames(root, task, $"word {task} {word} shows no picture", Need, problems);
             Need(new Job(ContentPaths.Thumbnail(task), Kind.Sprite, $"word {task} {word} shows no picture on its tile", ThumbnailSize));
         }
 
@@ -89,10 +89,7 @@ public static class ContentCheck
         var file = FileOf(job.Path, job.Kind);
         string? What()
         {
-            byte[] bytes;
-            try { bytes = File.ReadAllBytes(Full(root, job.Path, job.Kind)); }
-            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return "missing"; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "cannot be read"; }
+            if (ContentRead.Bytes(Full(root, job.Path, job.Kind), out var unread) is not { } bytes) return unread;
             switch (job.Kind)
             {
                 case Kind.Sprite:
@@ -110,14 +107,23 @@ public static class ContentCheck
         return new ContentProblem(file, "", job.Use.Length == 0 ? what : $"{what}; {job.Use}");
     }
 
-    // Frames run from 0 up to the first one missing; frame 0 is the picture a tile and the sun show.
-    private static void Frames(string root, int picture, string use, Action<Job> need)
+    // Frames run from 0 up to the first one missing; frame 0 is the picture a tile and the sun show. A gap with later
+    // frames after it shortens the animation unseen, so it is named.
+    private static void Frames(string root, int picture, string use, Action<Job> need, List<ContentProblem> problems)
     {
         need(new Job(ContentPaths.AnimationFrame(picture, 0), Kind.Sprite, use, FrameSize));
         for (var k = 1; k < ContentPaths.MaxAnimationFrames; k++)
         {
             var path = ContentPaths.AnimationFrame(picture, k);
-            if (!File.Exists(ContentFiles.Sprite(root, path))) break;
+            if (!File.Exists(ContentFiles.Sprite(root, path)))
+            {
+                var later = Enumerable.Range(k + 1, ContentPaths.MaxAnimationFrames - k - 1)
+                    .FirstOrDefault(n => File.Exists(ContentFiles.Sprite(root, ContentPaths.AnimationFrame(picture, n))));
+                if (later > 0)
+                    problems.Add(new ContentProblem(FileOf(path, Kind.Sprite), "",
+                        $"missing; picture {picture} stops before frame {k}, though frame {later} is there"));
+                break;
+            }
             need(new Job(path, Kind.Sprite, $"picture {picture} stops before frame {k}", FrameSize));
         }
     }
@@ -152,20 +158,39 @@ public static class ContentCheck
         }
     }
 
+    /// <summary>
+    /// The word table's text with each byte that is not UTF-8 replaced, as the game reads it, and the first such byte of
+    /// each line; the record reader leaves those lines out, or refuses the table when no line is UTF-8.
+    /// </summary>
+    private static string? ReadWords(string root, List<ContentProblem> problems, out Dictionary<int, long> invalidBytes)
+    {
+        invalidBytes = [];
+        if (ContentRead.Bytes(ContentFiles.Text(root, ContentPaths.Words), out var unread) is not { } bytes)
+        {
+            problems.Add(new ContentProblem(WordRecords.File, "", unread!));
+            return null;
+        }
+        var start = 0;
+        for (var line = 1; start < bytes.Length; line++)
+        {
+            var end = bytes.AsSpan(start).IndexOf((byte)'\n');
+            var length = end < 0 ? bytes.Length - start : end;
+            var chars = ArrayPool<char>.Shared.Rent(length + 1);
+            if (Utf8.ToUtf16(bytes.AsSpan(start, length), chars, out var read, out _, replaceInvalidSequences: false) != OperationStatus.Done)
+                invalidBytes[line] = start + read;
+            ArrayPool<char>.Shared.Return(chars);
+            start += length + 1;
+        }
+        return new UTF8Encoding(false).GetString(bytes);
+    }
+
     /// <summary>A table's text, or null (with its problem) when it is missing or not UTF-8.</summary>
     private static string? ReadText(string root, string path, List<ContentProblem> problems)
     {
         var file = path + ContentFiles.TextExtension;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(ContentFiles.Text(root, path)); }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        if (ContentRead.Bytes(ContentFiles.Text(root, path), out var unread) is not { } bytes)
         {
-            problems.Add(new ContentProblem(file, "", "missing"));
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new ContentProblem(file, "", "cannot be read"));
+            problems.Add(new ContentProblem(file, "", unread!));
             return null;
         }
         var chars = ArrayPool<char>.Shared.Rent(bytes.Length + 1);

@@ -19,8 +19,9 @@ public sealed record WordTableRead(string[] Elements, WordRecord?[] Records, IRe
 }
 
 /// <summary>
-/// Reads the word table one record per line. A line that does not follow the layout leaves its record empty, so
-/// every later record keeps its place; the game then leaves that word out.
+/// Reads the word table one record per line. A line that does not follow the layout, or that holds a byte that is not
+/// UTF-8, leaves its record empty, so every later record keeps its place; the game then leaves that word out. Only a
+/// table none of whose lines is UTF-8 is refused whole, as one saved in another encoding.
 /// </summary>
 public static class WordRecords
 {
@@ -29,7 +30,9 @@ public static class WordRecords
 
     private const char ByteOrderMark = '\uFEFF';
 
-    public static WordTableRead Read(string? text)
+    /// <summary>Reads the table's text, decoded with a replacement character for each byte that is not UTF-8.</summary>
+    /// <param name="invalidBytes">Where known, the offset in the file of each line's first byte that is not UTF-8, by line number.</param>
+    public static WordTableRead Read(string? text, IReadOnlyDictionary<int, long>? invalidBytes = null)
     {
         var elements = new string[WordLayout.ElementCount];
         Array.Fill(elements, "");
@@ -42,11 +45,15 @@ public static class WordRecords
             text = text[1..];
         }
         if (text.Trim().Length == 0) return Fail("empty");
-        if (text.Contains('\uFFFD')) return Fail("not UTF-8 text");
 
         var lines = text.Split('\n');
         // The text after the final line feed is no line.
         var count = lines[^1].Length == 0 ? lines.Length - 1 : lines.Length;
+        if (lines.Take(count).All(l => l.Contains(Replacement) || l.TrimEnd('\r').Length == 0))
+        {
+            var first = Array.FindIndex(lines, l => l.Contains(Replacement)) + 1;
+            return Fail($"{NotUtf8(first, invalidBytes)}; the file was saved in another encoding", Line(first));
+        }
         if (lines.Any(l => l.EndsWith('\r')))
             problems.Add(new ContentProblem(File, "", "lines end in carriage return and line feed; read as line feeds"));
 
@@ -54,7 +61,7 @@ public static class WordRecords
         {
             var parts = lines[task - 1].TrimEnd('\r').Split(',');
             var fields = WordLayout.FieldsOf(task);
-            var fault = RecordFault(parts, task, fields);
+            var fault = lines[task - 1].Contains(Replacement) ? NotUtf8(task, invalidBytes) : RecordFault(parts, task, fields);
             if (fault != null)
             {
                 problems.Add(new ContentProblem(File, Line(task), $"{fault}; word {task} is left out"));
@@ -74,9 +81,16 @@ public static class WordRecords
         AddPlayedProblems(records, problems);
         return new WordTableRead(elements, records, problems);
 
-        WordTableRead Fail(string what) =>
-            new(elements, records, [.. problems, new ContentProblem(File, "", what)]);
+        WordTableRead Fail(string what, string place = "") =>
+            new(elements, records, [.. problems, new ContentProblem(File, place, what)]);
     }
+
+    private const char Replacement = '\uFFFD';
+
+    private static string NotUtf8(int line, IReadOnlyDictionary<int, long>? invalidBytes) =>
+        invalidBytes != null && invalidBytes.TryGetValue(line, out var at)
+            ? $"not UTF-8 text (byte {at.ToString(CultureInfo.InvariantCulture)})"
+            : "not UTF-8 text";
 
     /// <summary>The first way the record breaks the layout, or null when it follows it.</summary>
     private static string? RecordFault(string[] parts, int task, int fields)

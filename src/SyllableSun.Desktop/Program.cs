@@ -28,7 +28,7 @@ internal static class Program
         var smoke = SmokeRun.FromEnvironment();
         var bench = BenchRun.FromEnvironment();
         // The window library takes its working folder at start, so the move comes first.
-        using var scratch = new ScratchFolder();
+        ScratchFolder.Enter(Environment.GetEnvironmentVariable);
 
         // The content set lies beside the executable, wherever it was unpacked; nothing is ever written there.
         var content = BundleLayout.ContentRoot(AppContext.BaseDirectory, ContentFiles.RootFolder);
@@ -133,7 +133,9 @@ internal static class Program
     private static void SetWindowIcon(string content)
     {
         if (OperatingSystem.IsMacOS()) return;
-        var icon = Raylib.LoadImage(ContentFiles.Sprite(content, ContentPaths.Icon));
+        var file = ContentFiles.Sprite(content, ContentPaths.Icon);
+        if (ContentRead.Refusal(file) != null) return;
+        var icon = Raylib.LoadImage(file);
         if (icon.Width == 0) return;
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(icon);

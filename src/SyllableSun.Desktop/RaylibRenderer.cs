@@ -146,6 +146,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTexturePro(tex, source, dest, draw.Size * 0.5f, draw.RotationClockwise, ToRaylib(draw.Tint));
     }
 
+    public bool CannotDraw(int texture) => _textures.TryGetValue(texture, out var entry) && entry.Failed;
+
+    public void DrawShape(in SpriteDraw draw, bool rounded)
+    {
+        var dest = new Rectangle(draw.Centre.X, draw.Centre.Y, draw.Size.X, draw.Size.Y);
+        if (!rounded)
+        {
+            Raylib.DrawRectanglePro(dest, draw.Size * 0.5f, draw.RotationClockwise, ToRaylib(draw.Tint));
+            return;
+        }
+        // Rounded shapes stand in for buttons, which never turn.
+        dest.X -= draw.Size.X * 0.5f;
+        dest.Y -= draw.Size.Y * 0.5f;
+        Raylib.DrawRectangleRounded(dest, 0.3f, 8, ToRaylib(draw.Tint));
+    }
+
     public void DrawText(int face, ReadOnlySpan<byte> utf8, Vector2 topLeft, float pixelSize, Color tint)
     {
         if (SkipText || !_fonts.TryGetValue(face, out var font)) return;

@@ -17,6 +17,8 @@ public static class SyllableSunGame
     /// </summary>
     public static GameRun Register(World world, Func<IAnalyticsService>? analytics = null, ProgressStore? store = null)
     {
+        // A pipe, a device or an oversized file in the content folder is never opened, so it can neither block nor flood.
+        world.Resources.Admit = static file => ContentRead.Refusal(file) == null;
         var run = new GameRun(world, analytics ?? (static () => new LocalAnalytics()), store);
         world.Scenes.Register(SceneNames.Start, w => SceneStart.Build(w, run));
         world.Scenes.Register(SceneNames.Pre, w => ScenePre.Build(w, run));

@@ -100,6 +100,33 @@ public class LayoutAndDrawingTests : EngineTest
     }
 
     [Theory]
+    [InlineData("no picture")]
+    [InlineData("a picture that does not decode")]
+    [InlineData("a whole picture")]
+    public void AStandInIsDrawnInPlaceOfAPictureThatIsMissingOrDoesNotDecode(string picture)
+    {
+        var obj = SpriteAt("control", new Vector2(100, 0));
+        obj.transform.localScale = new Vector3(2, 2, 1);
+        var renderer = obj.GetComponent<SpriteRenderer>()!;
+        renderer.standIn = new StandIn(new Vector2(50, 40), new Color(0, 200, 0), Rounded: true);
+        renderer.color = new Color(255, 255, 255, 128);
+        if (picture == "no picture") renderer.sprite = null;
+        if (picture == "a picture that does not decode") H.Renderer.Undecodable.Add(Path.Combine(Content.Root, "Sprites/card.png"));
+
+        H.Step();
+        var shapes = H.Renderer.LastFrame.Where(d => d.Shape).ToArray();
+        if (picture == "a whole picture")
+        {
+            Assert.Empty(shapes);
+            return;
+        }
+        var shape = Assert.Single(shapes);
+        Assert.Equal(new Vector2(740, 350), shape.Centre);
+        Assert.Equal(new Vector2(100, 80), shape.Size);
+        Assert.Equal(new Color(0, 200, 0, 128), shape.Tint);
+    }
+
+    [Theory]
     [InlineData(1280, 700, 1f, 640f, 350f)]
     [InlineData(2560, 1400, 2f, 1280f, 700f)]
     [InlineData(1920, 700, 1f, 960f, 350f)]

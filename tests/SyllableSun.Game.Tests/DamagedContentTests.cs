@@ -1,4 +1,5 @@
 using System.Numerics;
+using SyllableSun.Engine;
 using SyllableSun.Game.Kit;
 using SyllableSun.Game.Shell;
 using SyllableSun.Game.Tests.Support;
@@ -27,6 +28,16 @@ public class DamagedContentTests
             ["CSV/words.csv, line 40: 11 elements where a three-syllable record has 23; word 40 is left out",
              "CSV/words.csv, line 41: the table ends after line 40; words 41 to 64 are left out"],
             Play: 39, Next: null, LeftOut: [40, 41, 64]),
+        ["words table a named pipe"] = new(root => MakePipe(Words(root)),
+            ["CSV/words.csv: not a regular file (a pipe, device or socket); only regular files of at most 1 MiB are read"], "CSV/words.csv"),
+        ["words table a device"] = new(root => Replace(Words(root), () => File.CreateSymbolicLink(Words(root), "/dev/zero")),
+            ["CSV/words.csv: not a regular file (a pipe, device or socket); only regular files of at most 1 MiB are read"], "CSV/words.csv"),
+        ["words table grown past its limit"] = new(root => Append(Words(root), ContentRead.TableLimit),
+            ["CSV/words.csv: over the limit of 1 MiB for its kind ("], "CSV/words.csv"),
+        ["card picture grown past its limit"] = new(root => Append(Sprite(root, ContentPaths.Card), ContentRead.PictureLimit),
+            ["Sprites/sprCard.png: over the limit of 16 MiB for its kind ("]),
+        ["one byte in line 7 that is not UTF-8"] = new(root => BreakByte(Words(root), line: 7),
+            ["CSV/words.csv, line 7: not UTF-8 text (byte "], Play: 6, Next: 8, LeftOut: [7]),
         ["a record one element short"] = new(root => EditLine(root, 5, parts => [.. parts[..^2], ""]),
             ["CSV/words.csv, line 5: 16 elements where a two-syllable record has 17; word 5 is left out"], Play: 4, Next: 6, LeftOut: [5]),
         ["a record one element long"] = new(root => EditLine(root, 7, parts => [.. parts[..^1], "ДА", ""]),
@@ -39,6 +50,8 @@ public class DamagedContentTests
             ["Sprites/sprButtonStart.png: not a PNG picture"]),
         ["a picture frame cut short"] = new(root => Truncate(Sprite(root, ContentPaths.AnimationFrame(2, 7))),
             ["Content/Animations/Im_2/7.png: cut short at byte"]),
+        ["a middle frame of a picture missing"] = new(root => File.Delete(Sprite(root, ContentPaths.AnimationFrame(2, 7))),
+            ["Content/Animations/Im_2/7.png: missing; picture 2 stops before frame 7, though frame 8 is there"]),
         ["fonts deleted"] = new(root => Directory.Delete(ContentFiles.Folder(root, ContentPaths.FontsFolder), recursive: true),
             ["Fonts/fntPre.ttf: missing; no text can be shown", "Fonts/fntPre-Bold.ttf: missing; the regular face is used instead"],
             "Fonts/fntPre.ttf", GameFont: false),
@@ -62,7 +75,8 @@ public class DamagedContentTests
     public void Damaged_content_is_logged_one_line_each_and_the_sound_rest_plays_or_a_parent_is_told(string name)
     {
         var damage = Cases[name];
-        using var game = new GameHarness(DamagedCopy(damage));
+        using var content = DamagedCopy(damage.Apply);
+        using var game = new GameHarness(content.Root);
         SyllableSunGame.Open(game.World);
         game.Step();
 
@@ -126,16 +140,100 @@ public class DamagedContentTests
         }
     }
 
+    /// <summary>A control or card, the picture it is drawn with, its size in the layout, and the way to it.</summary>
+    private sealed record Control(string Picture, Vector2 Size, Func<GameHarness, GameObject> Open);
+
+    private static readonly Dictionary<string, Control> Controls = new()
+    {
+        ["start"] = new(ContentPaths.ButtonStart, SceneKit.Size(SpriteSizes.ButtonStart), g => Launched(g, "ButtonStart")),
+        ["syllables"] = new(ContentPaths.ButtonSlogi, SceneKit.Size(SpriteSizes.ButtonSlogi), g => Launched(g, "ButtonSlogi")),
+        ["back from the grid"] = new(ContentPaths.ButtonBack, SceneKit.Size(SpriteSizes.ButtonBack), g =>
+        {
+            g.OpenGrid();
+            return g.Object("ButtonUpStart");
+        }),
+        ["tile"] = new(ContentPaths.PreEmpty, new Vector2(SpriteSizes.TileRim), g =>
+        {
+            g.OpenGrid();
+            return g.Tile(1).gameObject;
+        }),
+        ["card"] = new(ContentPaths.Card, SceneKit.Size(SpriteSizes.Card), g =>
+        {
+            g.OpenWorkReady(1);
+            return g.RightCard(1).gameObject;
+        }),
+        ["back from a word"] = new(ContentPaths.ButtonBack, SceneKit.Size(SpriteSizes.ButtonBack), g =>
+        {
+            g.OpenWorkReady(1);
+            return g.Object("ButtonUp");
+        }),
+        ["quest answer"] = new(ContentPaths.CardCheck, SceneKit.Size(SpriteSizes.CardCheck), g =>
+        {
+            g.OpenQuest(5, [1, 2, 3, 4]);
+            return g.Answers()[0].gameObject;
+        }),
+        ["letter card"] = new(ContentPaths.Card, SceneKit.Size(SpriteSizes.Card), g =>
+        {
+            g.LoadScene(SceneNames.Slog);
+            g.Step(SyllableScenePlay.SlideFrames + 2);
+            return g.LetterCard(1).gameObject;
+        }),
+        ["the question's no"] = new(ContentPaths.DialogNo, SceneKit.Size(SpriteSizes.DialogNo), g => Asked(g, "ButtonNo")),
+        ["the question's yes"] = new(ContentPaths.DialogYes, SceneKit.Size(SpriteSizes.DialogYes), g => Asked(g, "ButtonYes")),
+    };
+
+    public static TheoryData<string> ControlNames() => new(Controls.Keys);
+
+    [Theory]
+    [MemberData(nameof(ControlNames))]
+    public void A_control_whose_picture_is_garbage_is_drawn_as_a_plain_shape_of_its_size_where_it_is_touched(string name)
+    {
+        var control = Controls[name];
+        using var content = DamagedCopy(root => File.WriteAllBytes(Sprite(root, control.Picture), Garbage(4096)));
+        using var game = new GameHarness(content.Root);
+        var obj = control.Open(game);
+        game.Step();
+
+        var scale = Vector2.One;
+        for (var t = obj.transform; t != null; t = t.parent) scale *= new Vector2(MathF.Abs(t.localScale.X), MathF.Abs(t.localScale.Y));
+        var size = control.Size * scale * game.World.Screen.ScaleFactor;
+        var touched = game.ToScreen(new Vector2(obj.transform.position.X, obj.transform.position.Y) + OffCentre);
+        Assert.Contains(game.Renderer.LastFrame, d => d.Shape && d.Tint.A > 0 &&
+            Vector2.Distance(d.Size, size) < 1f &&
+            MathF.Abs(touched.X - d.Centre.X) < d.Size.X / 2 && MathF.Abs(touched.Y - d.Centre.Y) < d.Size.Y / 2);
+    }
+
+    private static GameObject Launched(GameHarness game, string name)
+    {
+        game.Launch();
+        return game.Object(name);
+    }
+
+    private static GameObject Asked(GameHarness game, string name)
+    {
+        game.Launch();
+        game.Input.QueueClose();
+        game.Step();
+        return game.Object(name);
+    }
+
+    private static byte[] Garbage(int length)
+    {
+        var bytes = new byte[length];
+        new Random(length).NextBytes(bytes);
+        return bytes;
+    }
+
     // The fixture with the syllable scene's tables, and its tiles at their real size rather than their rim's.
-    private static string DamagedCopy(Damage damage)
+    private static TempContent DamagedCopy(Action<string> damage)
     {
         var root = Path.Combine(Path.GetTempPath(), $"syllablesun-damaged-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Copy(FixtureContent.Instance.Root, root);
         Copy(SlogFixture.With(SlogFixture.Syllables), root);
         foreach (var tile in new[] { SpriteSizes.PreEmpty, SpriteSizes.PreSuccess })
             File.WriteAllBytes(Sprite(root, tile.Path), Png.Transparent(tile.Width, tile.Height));
-        damage.Apply(root);
-        return root;
+        damage(root);
+        return new TempContent(root);
     }
 
     private static void Copy(string from, string to)
@@ -164,6 +262,37 @@ public class DamagedContentTests
             lines[line - 1] = string.Join(',', edit(lines[line - 1].Split(',')));
             return [.. lines, ""];
         });
+
+    // The line's first letter, a two-byte Cyrillic one, loses its second byte: a lone lead byte.
+    private static void BreakByte(string file, int line)
+    {
+        var bytes = File.ReadAllBytes(file).ToList();
+        var at = 0;
+        for (var k = 1; k < line; k++) at = bytes.IndexOf((byte)'\n', at) + 1;
+        at = bytes.FindIndex(at, b => b >= 0xC0);
+        bytes.RemoveAt(at + 1);
+        File.WriteAllBytes(file, [.. bytes]);
+    }
+
+    private static void Replace(string file, Action make)
+    {
+        File.Delete(file);
+        make();
+    }
+
+    private static void MakePipe(string file) => Replace(file, () =>
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    });
+
+    // NUL bytes after the file's own, one more than the limit allows in all.
+    private static void Append(string file, long limit)
+    {
+        using var stream = new FileStream(file, FileMode.Append);
+        stream.SetLength(limit + 1);
+    }
 
     private static void Truncate(string file)
     {

@@ -121,6 +121,32 @@ public class ShellTests
         Assert.True(game.Platform.QuitCalled);
     }
 
+    // One burst: the close request and a tap on Start (or Escape) in the same frame. The question takes that frame.
+    [Theory]
+    [InlineData(false, "tap")]
+    [InlineData(true, "tap")]
+    [InlineData(true, "escape")]
+    public void CloseRequest_TakesTheFrameItArrivesIn_NoPressOfThatFrameReachesTheSceneOrAnswersIt(bool firstFrame, string press)
+    {
+        using var game = new GameHarness();
+        game.LoadScene(SceneNames.Start);
+        if (!firstFrame) game.Step();
+        var message = game.Find<UserMessage>()!;
+
+        game.Input.QueueClose();
+        if (press == "tap")
+        {
+            game.PointerDown(game.WorldOf("ButtonStart"));
+            game.PointerUp(game.WorldOf("ButtonStart"));
+        }
+        else game.PressKey(Key.Escape);
+        game.Step(3);
+
+        Assert.Equal(SceneNames.Start, game.ActiveScene);
+        Assert.True(Shown(message));
+        Assert.Contains(game.Renderer.LastFrame, d => d.Text == CloseGuard.Question);
+    }
+
     private static bool IsDim(DrawnItem d) => d.SpritePath?.Contains("sprDim") == true;
 
     [Theory]

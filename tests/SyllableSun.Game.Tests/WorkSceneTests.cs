@@ -159,6 +159,36 @@ public class WorkSceneTests
         Assert.Equal(arrives, game.Find<FieldPartOne>()!.FieldIsOccupied);
     }
 
+    // Flung away in its deal frame by a second finger, the right card is pressed again before that drop is judged: the
+    // new press takes it, so it stays in the hand and lands where it is then dragged, on its field.
+    [Fact]
+    public void RightCard_PressedAgainBeforeItsDealFrameDropIsJudged_LandsWhereItIsDragged()
+    {
+        using var game = new GameHarness();
+        game.World.Application.RandomFactory = () => new Random(1);
+        game.OpenWorkReady(5);
+        game.PointerDown(game.FieldCentre(1));
+        game.PointerUp(game.FieldCentre(1));
+        game.Find<CardDealer>()!.MixCardsPositions();
+        var dealt = new Vector2(game.Find<CardDealer>()!.cardPositions[0].X, game.Find<CardDealer>()!.cardPositions[0].Y);
+        game.PointerDown(dealt, pointerId: 2);
+        game.PointerMove(Vector2.Zero, pointerId: 2);
+        game.PointerUp(Vector2.Zero, pointerId: 2);
+        game.Step();
+        var card = game.RightCard(1);
+
+        // Held still for a while, as a child's finger rests before it moves.
+        game.PointerDown(card.Where());
+        game.Step(30);
+        game.PointerMove(game.FieldCentre(1));
+        game.Step();
+        game.PointerUp(game.FieldCentre(1));
+        game.Step();
+
+        Assert.True(card.cardSetup);
+        Assert.Equal(new Vector3(game.FieldCentre(1), 0), card.transform.position);
+    }
+
     // A second finger picks up the right card in the very frame it is dealt (by a tap on field one, or by the card
     // placed before it) and lets it go in that frame too: on its field, or at the centre of the view, away from it.
     [Theory]

@@ -4,8 +4,8 @@ using SyllableSun.Engine;
 
 namespace SyllableSun.Testing;
 
-/// <summary>One draw call of the last frame, as the headless renderer saw it; a sprite with the region of its texture.</summary>
-public readonly record struct DrawnItem(string? SpritePath, string? Text, Vector2 Centre, Vector2 Size, Color Tint, TextureRegion Region = default);
+/// <summary>One draw call of the last frame, as the headless renderer saw it; a sprite with the region of its texture, or a plain shape.</summary>
+public readonly record struct DrawnItem(string? SpritePath, string? Text, Vector2 Centre, Vector2 Size, Color Tint, TextureRegion Region = default, bool Shape = false);
 
 /// <summary>A renderer with no window: remembers what each frame drew, in drawing order.</summary>
 public sealed class HeadlessRenderer : IRenderer
@@ -72,6 +72,17 @@ public sealed class HeadlessRenderer : IRenderer
     {
         if (!RecordDraws) return;
         _frame.Add(new DrawnItem(_textures.GetValueOrDefault(texture), null, draw.Centre, draw.Size, draw.Tint, draw.Region));
+    }
+
+    /// <summary>Textures whose header reads but whose body, as the tests make it, would not decode.</summary>
+    public HashSet<string> Undecodable { get; } = new(StringComparer.Ordinal);
+
+    public bool CannotDraw(int texture) => _textures.TryGetValue(texture, out var file) && Undecodable.Contains(file);
+
+    public void DrawShape(in SpriteDraw draw, bool rounded)
+    {
+        if (!RecordDraws) return;
+        _frame.Add(new DrawnItem(null, null, draw.Centre, draw.Size, draw.Tint, Shape: true));
     }
 
     public void DrawText(int face, ReadOnlySpan<byte> utf8, Vector2 topLeft, float pixelSize, Color tint)

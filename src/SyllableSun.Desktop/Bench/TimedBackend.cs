@@ -85,6 +85,13 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         using (clock.Measure()) inner.DrawSprite(texture, draw);
     }
 
+    public bool CannotDraw(int texture) => inner.CannotDraw(texture);
+
+    public void DrawShape(in SpriteDraw draw, bool rounded)
+    {
+        using (clock.Measure()) inner.DrawShape(draw, rounded);
+    }
+
     public void DrawText(int face, ReadOnlySpan<byte> utf8, Vector2 topLeft, float pixelSize, Color tint)
     {
         if (RecordFirstFrame)

@@ -45,6 +45,12 @@ public interface IRenderer
 
     void BeginFrame(Color clear);
     void DrawSprite(int texture, in SpriteDraw draw);
+
+    /// <summary>True once a loaded texture has turned out not to decode, so it will never be drawn.</summary>
+    bool CannotDraw(int texture);
+
+    /// <summary>Draws a plain filled rectangle in the draw's tint (its region unused), with rounded corners if asked.</summary>
+    void DrawShape(in SpriteDraw draw, bool rounded);
     void DrawText(int face, ReadOnlySpan<byte> utf8, Vector2 topLeft, float pixelSize, Color tint);
     void EndFrame();
 }

@@ -20,5 +20,16 @@ public sealed class Input
     /// <summary>Position of the latest pointer event, of whichever pointer it was, in world units.</summary>
     public Vector2 PointerWorld { get; internal set; }
 
+    /// <summary>
+    /// Gives the rest of this frame to what has just opened (a question over the scene): its presses, wheel turns and
+    /// keys are dropped before they are delivered. Moves and releases still reach what is already held, so nothing
+    /// stays captured.
+    /// </summary>
+    public void TakeFrame()
+    {
+        _frame.Pointer.RemoveAll(static e => e.Kind is PointerEventKind.Down or PointerEventKind.Wheel);
+        Array.Clear(_frame.KeysDown);
+    }
+
     internal Vector2 ToWorld(Vector2 screen) => _screen.ScreenToWorld(screen);
 }

@@ -23,11 +23,20 @@ public enum SpriteDrawMode
     CoverScreen,
 }
 
+/// <summary>A plain shape drawn in place of a sprite whose picture is missing or does not decode, in canvas units.</summary>
+public readonly record struct StandIn(Vector2 Size, Color Color, bool Rounded);
+
 /// <summary>Draws a sprite centred on the object's position.</summary>
 public sealed class SpriteRenderer : Graphic
 {
     public Sprite? sprite { get; set; }
     public SpriteDrawMode drawMode { get; set; }
+
+    /// <summary>
+    /// Drawn instead of the sprite when it is null or cannot be decoded, so that a control stays visible without its
+    /// picture; null (the default) draws nothing then.
+    /// </summary>
+    public StandIn? standIn { get; set; }
 }
 
 /// <summary>Where text sits inside its rectangle.</summary>

@@ -78,7 +78,12 @@ internal sealed class RenderPass
 
     private void DrawSprite(SpriteRenderer s, Screen screen)
     {
-        if (s.sprite is not { } sprite || s.color.A == 0) return;
+        if (s.color.A == 0) return;
+        if (s.sprite is not { } sprite)
+        {
+            if (s.standIn is { } missing) DrawStandIn(s, missing, screen);
+            return;
+        }
         var w = sprite.size.X;
         var h = sprite.size.Y;
         if (s.drawMode == SpriteDrawMode.CoverScreen)
@@ -93,6 +98,22 @@ internal sealed class RenderPass
         if (IsOffScreen(centre, MathF.Max(size.X, size.Y) * 0.71f, screen)) return;
         if (size.X < 0.5f || size.Y < 0.5f) return;
         _renderer.DrawSprite(sprite.Handle, new SpriteDraw(centre, size, -t.rotationZ, s.color, TextureRegion.Whole));
+        if (s.standIn is { } standIn && _renderer.CannotDraw(sprite.Handle)) DrawStandIn(s, standIn, screen);
+    }
+
+    // The layout's size and the role's colour, times the object's scale and tint, so it moves and fades as the picture would.
+    private void DrawStandIn(SpriteRenderer s, StandIn standIn, Screen screen)
+    {
+        var t = s.transform;
+        var scale = t.lossyScale;
+        var size = new Vector2(standIn.Size.X * MathF.Abs(scale.X), standIn.Size.Y * MathF.Abs(scale.Y)) * screen.ScaleFactor;
+        var centre = screen.WorldToScreen(t.position);
+        if (IsOffScreen(centre, MathF.Max(size.X, size.Y) * 0.71f, screen)) return;
+        if (size.X < 0.5f || size.Y < 0.5f) return;
+        var c = standIn.Color;
+        var tint = s.color;
+        var color = new Color((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+        _renderer.DrawShape(new SpriteDraw(centre, size, -t.rotationZ, color, TextureRegion.Whole), standIn.Rounded);
     }
 
     // Scaled with the canvas, the picture stays lined up with the scene drawn over it in any window, and none of it is

@@ -39,6 +39,12 @@ public sealed class ResourceStore
     public string Root => _root;
 
     /// <summary>
+    /// Whether a found file may be read at all (for a game, a regular file within the size limit of its kind); a file
+    /// it turns away is treated as missing. Null lets every file through.
+    /// </summary>
+    public Func<string, bool>? Admit { get; set; }
+
+    /// <summary>
     /// The font the renderer always has, with no file behind it: for words that must be shown even when the content's
     /// own font is missing. It may have Latin letters only.
     /// </summary>
@@ -196,7 +202,7 @@ public sealed class ResourceStore
             try { full = Path.GetFullPath(Path.Combine(_root, path + ext)); }
             catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException) { return null; }
             if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            if (File.Exists(full)) return full;
+            if (File.Exists(full)) return Admit == null || Admit(full) ? full : null;
         }
         return null;
     }

@@ -179,7 +179,7 @@ public sealed class Quest : Behaviour
     {
         var obj = CreateObject("btnQuest");
         var button = obj.AddComponent<ButtonQuest>();
-        SceneKit.Sprite(obj, sprite, -1);
+        SceneKit.Sprite(obj, sprite, -1).standIn = StandIns.For(SpriteSizes.CardCheck);
         var rect = obj.AddComponent<RectTransform>();
         var collider = obj.AddComponent<BoxCollider2D>();
         obj.AddComponent<AudioSource>();

@@ -56,6 +56,16 @@ public abstract class DraggableCard : Behaviour, IDragHandler
     /// <summary>What a tap says before the card flies: its syllable or letter.</summary>
     protected virtual void SpeakOnTap() { }
 
+    /// <summary>What the card does as a finger goes down on it: its press sound.</summary>
+    protected virtual void Pressed() { }
+
+    // A new press takes the card back into the hand: a drop still waiting from its deal frame is not judged any more.
+    protected sealed override void OnPointerDown()
+    {
+        _dropPending = false;
+        Pressed();
+    }
+
     protected override void Update()
     {
         if (!_dropPending) return;

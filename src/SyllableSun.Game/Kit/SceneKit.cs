@@ -98,7 +98,7 @@ public static class SceneKit
         Vector2 anchoredPosition, Vector2? anchor, int sortingOrder)
     {
         var obj = Rect(world, name, parent, anchoredPosition, anchor);
-        Sprite(obj, sprite.Path, sortingOrder);
+        Sprite(obj, sprite.Path, sortingOrder).standIn = StandIns.For(sprite);
         HitArea(obj, sprite);
         // Every control answers a press with the short sound, as the cards do.
         PressSound.AddTo(obj);

@@ -11,7 +11,6 @@ public sealed class CloseGuard : Behaviour
 
     public UserMessage? message;
 
-    private bool _closeRequested;
     private bool _asking;
 
     protected override void Awake()
@@ -20,9 +19,15 @@ public sealed class CloseGuard : Behaviour
         Subscribe(() => application.CloseRequested += OnCloseRequested, () => application.CloseRequested -= OnCloseRequested);
     }
 
-    // The request arrives before the frame's starts; the question waits for this object's own step, so the overlay
-    // has taken its hidden place before it is shown.
-    private void OnCloseRequested() => _closeRequested = true;
+    // The request arrives before the frame's presses are delivered; the question is put up at once, so it takes the
+    // whole frame it opens in and no press of that frame reaches the scene behind it.
+    private void OnCloseRequested()
+    {
+        // A second request while the question is up changes nothing: only the yes control quits.
+        if (_asking || message == null) return;
+        Input.TakeFrame();
+        StartCoroutine(Ask(message));
+    }
 
     /// <summary>True while the close question is shown.</summary>
     public bool IsAsking => _asking;
@@ -31,11 +36,6 @@ public sealed class CloseGuard : Behaviour
     {
         // Escape (the phone's back key) answers «Нет»: the way out of the question, never out of the game.
         if (_asking && message != null && Input.GetKeyDown(Key.Escape)) message.UserAnswerNo();
-        if (!_closeRequested) return;
-        _closeRequested = false;
-        // A second request while the question is up changes nothing: only the yes control quits.
-        if (_asking || message == null) return;
-        StartCoroutine(Ask(message));
     }
 
     private IEnumerator Ask(UserMessage overlay)

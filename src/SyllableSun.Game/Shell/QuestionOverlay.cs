@@ -68,7 +68,7 @@ public static class QuestionOverlay
         blocker.AddComponent<BoxCollider2D>().size = BlockerSize / stretch;
 
         var dialog = Child(world, "Dialog", rect, ViewCentre);
-        SceneKit.Sprite(dialog, ContentPaths.Dialog, DialogOrder);
+        SceneKit.Sprite(dialog, ContentPaths.Dialog, DialogOrder).standIn = StandIns.For(SpriteSizes.Dialog);
 
         Answer(world, "ButtonYes", rect, SpriteSizes.DialogYes, ViewCentre + YesPlace, YesText, YesStyle, message.UserAnswerYes);
         Answer(world, "ButtonNo", rect, SpriteSizes.DialogNo, ViewCentre + NoPlace, NoText, NoStyle, message.UserAnswerNo);

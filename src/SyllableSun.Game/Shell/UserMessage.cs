@@ -21,7 +21,11 @@ public sealed class UserMessage : Behaviour
 
     private int _pending;
 
-    protected override void Start() => transform.position = new Vector3(Layout.OutOfSight, 0f);
+    // A question asked before this start (a close request in the very first frame) stays shown.
+    protected override void Start()
+    {
+        if (!IsAsking) transform.position = new Vector3(Layout.OutOfSight, 0f);
+    }
 
     public void MakeQuestion(string question)
     {

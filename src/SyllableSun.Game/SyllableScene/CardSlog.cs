@@ -66,7 +66,7 @@ public sealed class CardSlog : DraggableCard
         SetSoundSlog();
     }
 
-    protected override void OnPointerDown() => audioData?.PlayOneShot(soundSlog);
+    protected override void Pressed() => audioData?.PlayOneShot(soundSlog);
 
     protected override bool AwayFromDealPlace => rectTransform != null && rectTransform.anchoredPosition != startPosition;
 

@@ -152,6 +152,7 @@ public sealed class SlogTaskManager : Behaviour, IHintTarget
             obj.AddComponent<BoxCollider>().size = new Vector3(SceneKit.Size(SpriteSizes.Card), 0f);
             obj.AddComponent<AudioSource>();
             renderer.sprite = sprite;
+            renderer.standIn = StandIns.For(SpriteSizes.Card);
 
             rect.anchoredPosition = literaPositions[i];
             card.startPosition = literaPositions[i];

@@ -74,7 +74,7 @@ public sealed class GeneratorPre : Behaviour
         oPre.AddComponent<BoxCollider2D>().size = new Vector2(150, 150);
         rect.SetParent(parent);
         var pre = oPre.AddComponent<Pre>();
-        SceneKit.Sprite(oPre, sprPreEmpty);
+        SceneKit.Sprite(oPre, sprPreEmpty).standIn = StandIns.For(SpriteSizes.PreEmpty);
         PressSound.AddTo(oPre);
         rect.localScale = new Vector3(1, 1, 0);
         pre.preTaskNumber = count;

@@ -80,7 +80,7 @@ public sealed class Card : DraggableCard
 
     private void RefreshOffset() => currentPosition = transform.position - targetPosition;
 
-    protected override void OnPointerDown() => audioData?.Play();
+    protected override void Pressed() => audioData?.Play();
 
     protected override bool AwayFromDealPlace => Vector3.DistanceSquared(transform.position, startPosition) >= 1e-10f;
 

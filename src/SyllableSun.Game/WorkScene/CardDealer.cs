@@ -166,7 +166,7 @@ public sealed class CardDealer : Behaviour, IHintTarget
             obj.AddComponent<RectTransform>();
             var card = obj.AddComponent<Card>();
             card.Dealt(this, canvas);
-            SceneKit.Sprite(obj, sprite);
+            SceneKit.Sprite(obj, sprite).standIn = StandIns.For(SpriteSizes.Card);
             obj.AddComponent<BoxCollider>().size = new Vector3(SceneKit.Size(SpriteSizes.Card), 0f);
             obj.AddComponent<AudioSource>();
 

@@ -29,11 +29,19 @@ public sealed class FixtureContent
     {
         Root = Path.Combine(Path.GetTempPath(), "syllablesun-fixture-" + Environment.ProcessId);
         if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
+        RemovedAtExit(Root);
         const int half = WordLayout.WordsPerLength;
         for (var k = 0; k < half; k++) _words[k + 1] = [k % 65, (k * 3 + 7) % 65];
         for (var k = 0; k < half; k++) _words[k + half + 1] = [(k + 5) % 65, (k * 2 + 11) % 65, (k * 5 + 17) % 65];
         Write();
     }
+
+    /// <summary>A fixture folder shared by the tests of this run, removed as the run ends so the temp folder keeps nothing.</summary>
+    public static void RemovedAtExit(string root) => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        try { Directory.Delete(root, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    };
 
     /// <summary>What every clip of a fixture holds: one short real clip of the game.</summary>
     public static readonly Lazy<byte[]> ClipBytes =

@@ -25,6 +25,7 @@ public static class SlogFixture
     private static string Write(string syllables, string words)
     {
         var root = Path.Combine(Path.GetTempPath(), $"syllablesun-slog-{Environment.ProcessId}-{Roots.Count}-{Guid.NewGuid():N}");
+        FixtureContent.RemovedAtExit(root);
         var source = FixtureContent.Instance.Root;
         Copy(Path.Combine(source, "Sprites"), Path.Combine(root, "Sprites"));
         Copy(Path.Combine(source, "Fonts"), Path.Combine(root, "Fonts"));

@@ -1,0 +1,117 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace SyllableSun.Content;
+
+/// <summary>
+/// The one way content files are read: only regular files (never a pipe, device or socket, which could block or never
+/// end), each up to the size limit of its kind, so no damaged install can hang the game or fill its memory.
+/// </summary>
+public static partial class ContentRead
+{
+    public const long TableLimit = 1L << 20;
+    public const long PictureLimit = 16L << 20;
+    public const long ClipLimit = 32L << 20;
+    public const long FontLimit = 16L << 20;
+
+    /// <summary>The size limit of a content file, by the kind its extension names.</summary>
+    public static long LimitOf(string file) => Path.GetExtension(file).ToUpperInvariant() switch
+    {
+        ".PNG" => PictureLimit,
+        ".OGG" or ".WAV" => ClipLimit,
+        ".TTF" or ".OTF" => FontLimit,
+        _ => TableLimit,
+    };
+
+    /// <summary>A limit as a person reads it, such as "1 MiB".</summary>
+    public static string Describe(long limit) => (limit >> 20).ToString(CultureInfo.InvariantCulture) + " MiB";
+
+    /// <summary>Null when the file exists and may be read, else why it is not read: "missing", or its refusal.</summary>
+    public static string? Refusal(string file)
+    {
+        var limit = LimitOf(file);
+        FileInfo info;
+        try
+        {
+            info = new FileInfo(file);
+            if (!info.Exists) return Directory.Exists(file) ? NotRegular(limit) : "missing";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return "cannot be read"; }
+        if (!IsRegularFile(file)) return NotRegular(limit);
+        if (info.Length > limit)
+            return $"over the limit of {Describe(limit)} for its kind ({info.Length.ToString(CultureInfo.InvariantCulture)} bytes); not read";
+        return null;
+    }
+
+    /// <summary>The whole file, or null with why not (missing, unreadable, refused).</summary>
+    public static byte[]? Bytes(string file, out string? problem)
+    {
+        problem = Refusal(file);
+        if (problem != null) return null;
+        var limit = LimitOf(file);
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            // The length is read again, and the read stops past the limit, as the file may have changed since it was looked at.
+            var buffer = new byte[Math.Min(stream.Length, limit) + 1];
+            var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            if (read > limit)
+            {
+                problem = $"over the limit of {Describe(limit)} for its kind; not read";
+                return null;
+            }
+            return buffer.AsSpan(0, read).ToArray();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { problem = "missing"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "cannot be read"; }
+        return null;
+    }
+
+    private static string NotRegular(long limit) =>
+        $"not a regular file (a pipe, device or socket); only regular files of at most {Describe(limit)} are read";
+
+    // What the system says the path is, following links; a system this cannot ask is taken at its word.
+    private static bool IsRegularFile(string file)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) return (File.GetAttributes(file) & (FileAttributes.Device | FileAttributes.Directory)) == 0;
+            if (OperatingSystem.IsLinux()) return LinuxMode(file) is not { } mode || (mode & FileTypeMask) == RegularFileType;
+            if (OperatingSystem.IsMacOS()) return MacMode(file) is not { } mode || (mode & FileTypeMask) == RegularFileType;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return true;
+    }
+
+    private const int FileTypeMask = 0xF000;
+    private const int RegularFileType = 0x8000;
+
+    // statx has one layout on every Linux architecture: the mode is the 16 bits at offset 0x1C.
+    private static int? LinuxMode(string file)
+    {
+        const int currentFolder = -100, typeWanted = 1, modeOffset = 0x1C;
+        var buffer = new byte[256];
+        if (statx(currentFolder, file, 0, typeWanted, buffer) != 0) return null;
+        return BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(modeOffset));
+    }
+
+    // macOS's stat with 64-bit inodes, the only kind on arm64: the mode is the 16 bits at offset 4.
+    private static int? MacMode(string file)
+    {
+        const int modeOffset = 4;
+        var buffer = new byte[256];
+        var status = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? stat(file, buffer) : stat_inode64(file, buffer);
+        if (status != 0) return null;
+        return BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(modeOffset));
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int folder, string path, int flags, uint mask, byte[] buffer);
+
+    [LibraryImport("libSystem.dylib", EntryPoint = "stat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int stat(string path, byte[] buffer);
+
+    [LibraryImport("libSystem.dylib", EntryPoint = "stat$INODE64", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int stat_inode64(string path, byte[] buffer);
+}
