@@ -101,7 +101,7 @@ internal static class Program
             _store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
             var run = SyllableSunGame.Register(world, store: _store);
             if (bench != null) bench.Run = run;
-            SyllableSunGame.Open(world);
+            _ = SyllableSunGame.Open(world, LowPriority.ThisThread);
             world.StartObjects();
             bench?.Mark("world");
             _started = (world, run, renderer, audio, platform, input);
