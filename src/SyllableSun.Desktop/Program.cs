@@ -67,8 +67,8 @@ internal static class Program
             world.Frame(dt);
             // Read from the frame's queue of presses, which the frame's input poll just took in.
             if (input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
-            // Clips loaded for later (praise, answers) are decoded one a frame once the first frame is shown.
-            audio.PrepareOne();
+            // Clips are decoded on the background thread once the first frame is shown, and made sounds one a frame.
+            audio.FrameEnded();
             WindowCap.AfterFrame();
             if (smoke != null && smoke.AfterFrame(renderer)) break;
             if (bench != null && bench.AfterFrame()) break;
@@ -92,7 +92,7 @@ internal static class Program
         try
         {
             var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
-            var audio = new RaylibAudio();
+            var audio = new RaylibAudio(renderer.Preparer);
             var platform = new DesktopPlatform();
             var input = new RaylibInput();
             var backend = new Backend(renderer, audio, input, platform);
