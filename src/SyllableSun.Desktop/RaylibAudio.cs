@@ -6,8 +6,10 @@ namespace SyllableSun.Desktop;
 /// <summary>Plays clips through Raylib; overlapping plays of one clip use sound aliases. Silent without a device.</summary>
 /// <remarks>
 /// A clip is read and decoded on the background thread, and only made a sound (which the device mixes) on the frame
-/// thread, one a frame (<see cref="FrameEnded"/>); a clip played before that is decoded there and then. Until the first
-/// frame is shown, decoding waits, so that it does not compete with the first frame for a core.
+/// thread, one a frame (<see cref="FrameEnded"/>). A clip played before its turn is decoded at once on a pool thread
+/// and starts at the end of the frame in which that ends (a voice a scene greets with, loaded as the scene starts):
+/// a few frames late, rather than a frame held up for the whole decode. Until the first frame is shown, the other
+/// decoding waits, so that it does not compete with the first frame for a core.
 /// </remarks>
 internal sealed class RaylibAudio : IAudioDevice, IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     private readonly Dictionary<int, Voices> _clips = new();
     private readonly List<Decoding> _waiting = new();
     private readonly List<Decoding> _abandoned = new();
+    private readonly List<(int Clip, int Voice, float Volume)> _playsWaiting = new();
     private readonly VoiceTable _voices = new();
     private readonly Preparer _preparer;
     private bool _shown;
@@ -60,6 +63,8 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     public void UnloadClip(int handle)
     {
         if (_undecoded.Remove(handle, out var decoding)) _abandoned.Add(decoding);
+        for (var i = _playsWaiting.Count - 1; i >= 0; i--)
+            if (_playsWaiting[i].Clip == handle) _playsWaiting.RemoveAt(i);
         _voices.Forget(handle);
         if (!_clips.Remove(handle, out var voices)) return;
         for (var i = 1; i < voices.Sounds.Count; i++) Raylib.UnloadSoundAlias(voices.Sounds[i]);
@@ -84,6 +89,15 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
             _abandoned[i].Free();
             _abandoned.RemoveAt(i);
         }
+        for (var i = _playsWaiting.Count - 1; i >= 0; i--)
+        {
+            var (clip, voice, volume) = _playsWaiting[i];
+            if (_undecoded.TryGetValue(clip, out var waited) && !waited.Done) continue;
+            _playsWaiting.RemoveAt(i);
+            MakeSound(clip);
+            if (_clips.TryGetValue(clip, out var voices)) PlayOn(voices.Sounds[0], volume);
+            else _voices.Stop(voice);
+        }
         foreach (var (handle, decoding) in _undecoded)
         {
             if (!decoding.Done) continue;
@@ -94,17 +108,34 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public int Play(int clip, float volume)
     {
-        if (_undecoded.ContainsKey(clip)) MakeSound(clip);
+        if (_undecoded.TryGetValue(clip, out var decoding))
+        {
+            if (!decoding.Done)
+            {
+                decoding.Hurry();
+                // The clip's first sound is its first slot.
+                var waiting = _voices.Start(clip, 0);
+                _playsWaiting.Add((clip, waiting, volume));
+                return waiting;
+            }
+            MakeSound(clip);
+        }
         if (!_clips.TryGetValue(clip, out var voices)) return -1;
         var slot = voices.FreeSlot();
-        var sound = voices.Sounds[slot];
+        PlayOn(voices.Sounds[slot], volume);
+        return _voices.Start(clip, slot);
+    }
+
+    private static void PlayOn(Sound sound, float volume)
+    {
         Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
-        return _voices.Start(clip, slot);
     }
 
     public void Stop(int voice)
     {
+        for (var i = _playsWaiting.Count - 1; i >= 0; i--)
+            if (_playsWaiting[i].Voice == voice) _playsWaiting.RemoveAt(i);
         if (_voices.Stop(voice) is not { } v || !_clips.TryGetValue(v.Clip, out var voices)) return;
         Raylib.StopSound(voices.Sounds[v.Slot]);
     }
@@ -161,9 +192,18 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
         /// <summary>True for the one caller that is to decode it (or, once unloaded, that nobody will).</summary>
         public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
 
+        private int _hurried;
+
         public void Run()
         {
             if (Claim()) Decode();
+        }
+
+        /// <summary>Decodes it on a pool thread now, ahead of the background thread's queue.</summary>
+        public void Hurry()
+        {
+            if (Interlocked.Exchange(ref _hurried, 1) == 0)
+                ThreadPool.UnsafeQueueUserWorkItem(static d => d.Run(), this, preferLocal: false);
         }
 
         public void Decode()
