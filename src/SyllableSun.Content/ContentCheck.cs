@@ -25,7 +25,18 @@ public static class ContentCheck
     private static readonly SpriteSize FrameSize = new("", SpriteSizes.PicturePixels, SpriteSizes.PicturePixels);
     private static readonly SpriteSize ThumbnailSize = new("", SpriteSizes.ThumbnailPixels, SpriteSizes.ThumbnailPixels);
 
+    /// <summary>The whole check: <see cref="First"/> and <see cref="Rest"/> together.</summary>
     public static ContentReport Run(string root)
+    {
+        var first = First(root);
+        return first with { Problems = [.. first.Problems, .. Rest(root, first.Words)] };
+    }
+
+    /// <summary>
+    /// What the title needs before it is shown, and all that can leave the game unplayable: the word table, the fonts
+    /// and the interface's sprites. A few files, so it is quick.
+    /// </summary>
+    public static ContentReport First(string root)
     {
         var problems = new List<ContentProblem>();
         var unplayable = new List<string>();
@@ -38,11 +49,28 @@ public static class ContentCheck
         if (words.Unusable) unplayable.Add(WordRecords.File);
 
         foreach (var sprite in SpriteSizes.All) Need(new Job(sprite.Path, Kind.Sprite, "", sprite));
+        Need(new Job(ContentPaths.Font, Kind.Font, "no text can be shown"));
+        Need(new Job(ContentPaths.FontBold, Kind.Font, "the regular face is used instead"));
+
+        var found = CheckFiles(root, jobs.Values);
+        problems.AddRange(found);
+        if (found.Any(p => p.File == FileOf(ContentPaths.Font, Kind.Font))) unplayable.Add(FileOf(ContentPaths.Font, Kind.Font));
+        return new ContentReport(problems, unplayable, words);
+    }
+
+    /// <summary>
+    /// The rest of the set, which the game plays on without: every clip, the words' pictures and the syllable scene's
+    /// tables and files. Most of the set's bytes, so it runs once the title is shown, on one thread.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> Rest(string root, WordTableRead words)
+    {
+        var problems = new List<ContentProblem>();
+        var jobs = new Dictionary<string, Job>(StringComparer.Ordinal);
+        void Need(Job job) => jobs.TryAdd(job.Path, job);
+
         foreach (var clip in new[] { ContentPaths.NaviClick, ContentPaths.CardOk, ContentPaths.CardNot, ContentPaths.RightAnswer })
             Need(new Job(clip, Kind.Sound, ""));
         for (var i = 1; i <= ContentPaths.PraiseCount; i++) Need(new Job(ContentPaths.Praise(i), Kind.Sound, ""));
-        Need(new Job(ContentPaths.Font, Kind.Font, "no text can be shown"));
-        Need(new Job(ContentPaths.FontBold, Kind.Font, "the regular face is used instead"));
 
         foreach (var record in words.Records)
         {
@@ -59,14 +87,19 @@ public static class ContentCheck
         }
 
         CheckSyllableTables(root, problems, Need);
+        problems.AddRange(CheckFiles(root, jobs.Values));
+        return problems;
+    }
 
-        var checkedFiles = jobs.Values.OrderBy(j => j.Path, StringComparer.Ordinal).ToArray();
-        var found = new ContentProblem?[checkedFiles.Length];
-        Parallel.For(0, checkedFiles.Length, i => found[i] = CheckFile(root, checkedFiles[i]));
-        foreach (var p in found)
-            if (p != null) problems.Add(p);
-        if (found.Any(p => p != null && p.File == FileOf(ContentPaths.Font, Kind.Font))) unplayable.Add(FileOf(ContentPaths.Font, Kind.Font));
-        return new ContentReport(problems, unplayable, words);
+    // One after another with one buffer: the check must not fill the heap (and start collections that stop the frame
+    // loop) with a copy of each file while the game plays.
+    private static List<ContentProblem> CheckFiles(string root, IEnumerable<Job> jobs)
+    {
+        var found = new List<ContentProblem>();
+        var buffer = Array.Empty<byte>();
+        foreach (var job in jobs.OrderBy(j => j.Path, StringComparer.Ordinal))
+            if (CheckFile(root, job, ref buffer) is { } problem) found.Add(problem);
+        return found;
     }
 
     /// <summary>The file of a resource in the set's own paths, as problems name it.</summary>
@@ -84,12 +117,18 @@ public static class ContentCheck
         _ => ContentFiles.Font(root, path),
     };
 
-    private static ContentProblem? CheckFile(string root, Job job)
+    private static ContentProblem? CheckFile(string root, Job job, ref byte[] buffer)
     {
         var file = FileOf(job.Path, job.Kind);
-        string? What()
+        string? What(ref byte[] buffer)
         {
-            if (ContentRead.Bytes(Full(root, job.Path, job.Kind), out var unread) is not { } bytes) return unread;
+            var full = Full(root, job.Path, job.Kind);
+            if (ContentRead.Refusal(full) is { } refused) return refused;
+            int length;
+            try { length = Read(full, ref buffer); }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return "missing"; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "cannot be read"; }
+            var bytes = buffer.AsSpan(0, length);
             switch (job.Kind)
             {
                 case Kind.Sprite:
@@ -102,9 +141,21 @@ public static class ContentCheck
                     return MediaCheck.Font(bytes);
             }
         }
-        var what = What();
+        var what = What(ref buffer);
         if (what == null) return null;
         return new ContentProblem(file, "", job.Use.Length == 0 ? what : $"{what}; {job.Use}");
+    }
+
+    /// <summary>
+    /// Reads a whole file, up to the limit of its kind, into the buffer, growing it when the file is larger; returns the
+    /// length read. A file that grew past its limit since it was looked at is read only that far.
+    /// </summary>
+    private static int Read(string path, ref byte[] buffer)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var length = (int)Math.Min(stream.Length, ContentRead.LimitOf(path));
+        if (buffer.Length < length) buffer = new byte[Math.Max(length, buffer.Length * 2)];
+        return stream.ReadAtLeast(buffer.AsSpan(0, length), length, throwOnEndOfStream: false);
     }
 
     // Frames run from 0 up to the first one missing; frame 0 is the picture a tile and the sun show. A gap with later

@@ -84,8 +84,8 @@ internal static class Program
             // Read from the frame's queue of presses, which the frame's input poll just took in.
             if (input.FullScreenPressed || (world.Application.TakeFullScreenRequest() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)))
                 Raylib.ToggleBorderlessWindowed();
-            // Clips loaded for later (praise, answers) are decoded one a frame once the first frame is shown.
-            audio.PrepareOne();
+            // Clips are decoded on the background thread once the first frame is shown, and made sounds one a frame.
+            audio.FrameEnded();
             WindowCap.AfterFrame();
             if (smoke != null && smoke.AfterFrame(renderer)) break;
             if (bench != null && bench.AfterFrame()) break;
@@ -109,7 +109,7 @@ internal static class Program
         try
         {
             var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
-            var audio = new RaylibAudio();
+            var audio = new RaylibAudio(renderer.Preparer);
             var platform = new DesktopPlatform();
             var input = new RaylibInput();
             var backend = new Backend(renderer, audio, input, platform);
@@ -118,7 +118,7 @@ internal static class Program
             _store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
             var run = SyllableSunGame.Register(world, store: _store);
             if (bench != null) bench.Run = run;
-            SyllableSunGame.Open(world);
+            _ = SyllableSunGame.Open(world, LowPriority.ThisThread);
             world.StartObjects();
             bench?.Mark("world");
             _started = (world, run, renderer, audio, platform, input);

@@ -5,20 +5,29 @@ namespace SyllableSun.Desktop;
 
 /// <summary>Plays clips through Raylib; overlapping plays of one clip use sound aliases. Silent without a device.</summary>
 /// <remarks>
-/// A clip is decoded when it is first played or when the frame loop has time for it (<see cref="PrepareOne"/>), not
-/// when it is loaded, so that clips loaded at a scene's start (praise, for later) do not hold up its first frame.
+/// A clip is read and decoded on the background thread, and only made a sound (which the device mixes) on the frame
+/// thread, one a frame (<see cref="FrameEnded"/>). A clip played before its turn is decoded at once on a pool thread
+/// and starts at the end of the frame in which that ends (a voice a scene greets with, loaded as the scene starts):
+/// a few frames late, rather than a frame held up for the whole decode. Until the first frame is shown, the other
+/// decoding waits, so that it does not compete with the first frame for a core.
 /// </remarks>
 internal sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     private const int MaxVoicesPerClip = 6;
 
-    private readonly Dictionary<int, string> _undecoded = new();
+    private readonly Dictionary<int, Decoding> _undecoded = new();
     private readonly Dictionary<int, Voices> _clips = new();
+    private readonly List<Decoding> _waiting = new();
+    private readonly List<Decoding> _abandoned = new();
+    private readonly List<(int Clip, int Voice, float Volume)> _playsWaiting = new();
     private readonly VoiceTable _voices = new();
+    private readonly Preparer _preparer;
+    private bool _shown;
     private int _nextClip = 1;
 
-    public RaylibAudio()
+    public RaylibAudio(Preparer preparer)
     {
+        _preparer = preparer;
         if (!MayHaveOutput()) return;
         Raylib.InitAudioDevice();
         Enabled = Raylib.IsAudioDeviceReady();
@@ -43,50 +52,100 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!LooksLikeSound(file)) return -1;
         var handle = _nextClip++;
-        if (Enabled) _undecoded[handle] = file;
+        if (!Enabled) return handle;
+        var decoding = new Decoding(file);
+        _undecoded[handle] = decoding;
+        if (_shown) _preparer.Add(decoding.Run);
+        else _waiting.Add(decoding);
         return handle;
     }
 
     public void UnloadClip(int handle)
     {
-        _undecoded.Remove(handle);
+        if (_undecoded.Remove(handle, out var decoding)) _abandoned.Add(decoding);
+        for (var i = _playsWaiting.Count - 1; i >= 0; i--)
+            if (_playsWaiting[i].Clip == handle) _playsWaiting.RemoveAt(i);
         _voices.Forget(handle);
         if (!_clips.Remove(handle, out var voices)) return;
         for (var i = 1; i < voices.Sounds.Count; i++) Raylib.UnloadSoundAlias(voices.Sounds[i]);
         Raylib.UnloadSound(voices.Sounds[0]);
     }
 
-    /// <summary>Decodes one clip loaded but not yet decoded; false when there is none.</summary>
-    public bool PrepareOne()
+    /// <summary>
+    /// The end of a frame: hands the clips loaded before the first frame to the background thread, makes a sound of one
+    /// clip decoded there, and frees what was decoded for clips unloaded meanwhile.
+    /// </summary>
+    public void FrameEnded()
     {
-        foreach (var handle in _undecoded.Keys)
+        if (!_shown)
         {
-            Decode(handle);
-            return true;
+            _shown = true;
+            foreach (var decoding in _waiting) _preparer.Add(decoding.Run);
+            _waiting.Clear();
         }
-        return false;
+        for (var i = _abandoned.Count - 1; i >= 0; i--)
+        {
+            if (!_abandoned[i].Claim() && !_abandoned[i].Done) continue;
+            _abandoned[i].Free();
+            _abandoned.RemoveAt(i);
+        }
+        for (var i = _playsWaiting.Count - 1; i >= 0; i--)
+        {
+            var (clip, voice, volume) = _playsWaiting[i];
+            if (_undecoded.TryGetValue(clip, out var waited) && !waited.Done) continue;
+            _playsWaiting.RemoveAt(i);
+            MakeSound(clip);
+            if (_clips.TryGetValue(clip, out var voices)) PlayOn(voices.Sounds[0], volume);
+            else _voices.Stop(voice);
+        }
+        foreach (var (handle, decoding) in _undecoded)
+        {
+            if (!decoding.Done) continue;
+            MakeSound(handle);
+            return;
+        }
     }
 
     public int Play(int clip, float volume)
     {
-        if (_undecoded.ContainsKey(clip)) Decode(clip);
+        if (_undecoded.TryGetValue(clip, out var decoding))
+        {
+            if (!decoding.Done)
+            {
+                decoding.Hurry();
+                // The clip's first sound is its first slot.
+                var waiting = _voices.Start(clip, 0);
+                _playsWaiting.Add((clip, waiting, volume));
+                return waiting;
+            }
+            MakeSound(clip);
+        }
         if (!_clips.TryGetValue(clip, out var voices)) return -1;
         var slot = voices.FreeSlot();
-        var sound = voices.Sounds[slot];
+        PlayOn(voices.Sounds[slot], volume);
+        return _voices.Start(clip, slot);
+    }
+
+    private static void PlayOn(Sound sound, float volume)
+    {
         Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
-        return _voices.Start(clip, slot);
     }
 
     public void Stop(int voice)
     {
+        for (var i = _playsWaiting.Count - 1; i >= 0; i--)
+            if (_playsWaiting[i].Voice == voice) _playsWaiting.RemoveAt(i);
         if (_voices.Stop(voice) is not { } v || !_clips.TryGetValue(v.Clip, out var voices)) return;
         Raylib.StopSound(voices.Sounds[v.Slot]);
     }
 
+    /// <summary>Frees every clip; the background thread must have stopped.</summary>
     public void Dispose()
     {
         foreach (var handle in _clips.Keys.ToArray()) UnloadClip(handle);
+        foreach (var decoding in _undecoded.Values) _abandoned.Add(decoding);
+        foreach (var decoding in _abandoned) decoding.Free();
         if (Enabled) Raylib.CloseAudioDevice();
     }
 
@@ -106,12 +165,65 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     }
 
     // A file that does not decode stays loaded as a clip that plays nothing.
-    private void Decode(int handle)
+    private void MakeSound(int handle)
     {
-        if (!_undecoded.Remove(handle, out var file)) return;
-        var sound = Raylib.LoadSound(file);
+        if (!_undecoded.Remove(handle, out var decoding)) return;
+        // Not yet taken up by the background thread: decoded here, as the clip is wanted now.
+        if (decoding.Claim()) decoding.Decode();
+        else decoding.WaitDone();
+        var wave = decoding.Wave;
+        if (wave.SampleCount == 0) return;
+        var sound = Raylib.LoadSoundFromWave(wave);
+        decoding.Free();
         if (sound.FrameCount == 0) return;
         _clips[handle] = new Voices(sound);
+    }
+
+    /// <summary>One clip's file read and decoded to samples, by whichever thread claims it first.</summary>
+    private sealed class Decoding(string file)
+    {
+        private int _claimed;
+        private volatile bool _done;
+
+        public Wave Wave;
+
+        public bool Done => _done;
+
+        /// <summary>True for the one caller that is to decode it (or, once unloaded, that nobody will).</summary>
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
+
+        private int _hurried;
+
+        public void Run()
+        {
+            if (Claim()) Decode();
+        }
+
+        /// <summary>Decodes it on a pool thread now, ahead of the background thread's queue.</summary>
+        public void Hurry()
+        {
+            if (Interlocked.Exchange(ref _hurried, 1) == 0)
+                ThreadPool.UnsafeQueueUserWorkItem(static d => d.Run(), this, preferLocal: false);
+        }
+
+        public void Decode()
+        {
+            Wave = Raylib.LoadWave(file);
+            _done = true;
+        }
+
+        public void WaitDone()
+        {
+            var spin = new SpinWait();
+            while (!_done) spin.SpinOnce();
+        }
+
+        // Freeing an empty wave frees nothing, so a clip that never decoded needs no case of its own.
+        public void Free()
+        {
+            Raylib.UnloadWave(Wave);
+            Wave = default;
+        }
     }
 
     private sealed class Voices

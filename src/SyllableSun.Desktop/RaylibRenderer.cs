@@ -13,6 +13,9 @@ namespace SyllableSun.Desktop;
 /// at once (the grid's tiles, the frames of an animation, the hidden question). A frame decodes, and makes font
 /// atlases, on its own thread only within a budget (the first one always, so the backdrop is never missing); the
 /// rest is prepared on a background thread and shown a frame or two later. The very first frame is drawn whole.
+/// A picture is decoded at the mip level its first draw would use (a 960-pixel frame drawn at 480 is decoded at 480),
+/// and again, in the background, when it is later drawn larger than that; the frames of its folder that share its
+/// size (an animation's) are decoded in the background at the same level as soon as one of them is first drawn.
 /// </remarks>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -32,12 +35,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Texture> _abandoned = new();
     private readonly HashSet<int> _builtIn = new();
     private readonly int[] _codepoints = GameGlyphs();
-    // Started when first needed: the first frame is drawn whole, without it.
-    private Preparer? _preparer;
+    private readonly Preparer _preparer = new();
     private int _next = 1;
     private long _prepareTicks;
     private bool _firstFrame = true;
     private bool _freed;
+
+    /// <summary>The background thread that decodes for the frame loop; the sound's clips share it, and it ends with this.</summary>
+    public Preparer Preparer => _preparer;
 
     /// <summary>The characters every font atlas holds.</summary>
     public ReadOnlySpan<int> Codepoints => _codepoints;
@@ -70,6 +75,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _freed = true;
         }
         else if (texture.InFlight) _abandoned.Add(texture);
+        if (texture.Sharper is { } sharper) _abandoned.Add(sharper);
     }
 
     public int LoadFontFace(string file, int pixelSize)
@@ -84,7 +90,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!MayPrepareNow())
         {
             _faceJobs[(file, pixelSize)] = job;
-            (_preparer ??= new Preparer()).Add(job.Run);
+            _preparer.Add(job.Run);
             return IRenderer.NotReady;
         }
         var start = Stopwatch.GetTimestamp();
@@ -130,8 +136,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawSprite(int texture, in SpriteDraw draw)
     {
         if (!_textures.TryGetValue(texture, out var entry) || !Ready(entry, draw.Size.X)) return;
+        if (entry.Level > 0) Sharpen(entry, draw.Size.X);
         // Drawn small only later (a picture that flies into a tile): mipmaps are made on the GPU then.
-        if (!entry.Mipmapped && draw.Size.X < entry.Width * MipmapBelow)
+        if (!entry.Mipmapped && draw.Size.X < entry.Gpu.Width * MipmapBelow)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.GenTextureMipmaps(ref entry.Gpu);
@@ -189,11 +196,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        _preparer?.Dispose();
+        _preparer.Dispose();
         foreach (var t in _textures.Values)
         {
             if (t.Uploaded) Raylib.UnloadTexture(t.Gpu);
             else if (t.Decoded) Raylib.UnloadImage(t.Image);
+            if (t.Sharper is { Decoded: true } sharper) Raylib.UnloadImage(sharper.Image);
         }
         foreach (var t in _abandoned) Raylib.UnloadImage(t.Image);
         foreach (var (handle, f) in _fonts)
@@ -211,7 +219,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (entry.Uploaded || entry.InFlight || entry.Failed) continue;
             entry.InFlight = true;
-            (_preparer ??= new Preparer()).Add(entry.Decode);
+            _preparer.Add(entry.Decode);
         }
     }
 
@@ -229,11 +237,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Upload(entry);
             return entry.Uploaded;
         }
-        entry.WantsMipmaps = drawnWidth < entry.Width * MipmapBelow;
+        entry.Level = LevelFor(entry.Width, drawnWidth);
+        entry.WantsMipmaps = drawnWidth < (entry.Width >> entry.Level) * MipmapBelow;
+        PrepareSiblings(entry);
         if (!MayPrepareNow())
         {
             entry.InFlight = true;
-            (_preparer ??= new Preparer()).Add(entry.Decode);
+            _preparer.Add(entry.Decode);
             return false;
         }
         var start = Stopwatch.GetTimestamp();
@@ -243,11 +253,60 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return entry.Uploaded;
     }
 
+    /// <summary>The mip level a picture drawn at this width would be sampled at: the smallest no narrower than the draw.</summary>
+    public static int LevelFor(int width, float drawnWidth)
+    {
+        var level = 0;
+        while (drawnWidth > 0 && (width >> (level + 1)) >= drawnWidth && (width >> (level + 1)) > 0) level++;
+        return level;
+    }
+
+    // Drawn larger than the level it was decoded at (a window made larger): decoded again in the background at the
+    // level the draw needs, and swapped in when it is ready; until then the smaller one is drawn.
+    private void Sharpen(Texture entry, float drawnWidth)
+    {
+        if (entry.Sharper is { } sharper)
+        {
+            if (!sharper.Decoded) return;
+            entry.Sharper = null;
+            Upload(sharper);
+            if (!sharper.Uploaded) return;
+            Raylib.UnloadTexture(entry.Gpu);
+            (entry.Gpu, entry.Level, entry.Mipmapped) = (sharper.Gpu, sharper.Level, sharper.Mipmapped);
+            _freed = true;
+            return;
+        }
+        if (drawnWidth <= entry.Gpu.Width) return;
+        var level = LevelFor(entry.Width, drawnWidth);
+        entry.Sharper = new Texture(entry.File, entry.Width, entry.Height)
+        {
+            Level = level,
+            WantsMipmaps = entry.Mipmapped || drawnWidth < (entry.Width >> level) * MipmapBelow,
+            InFlight = true,
+        };
+        _preparer.Add(entry.Sharper.Decode);
+    }
+
+    // The other frames of an animation are drawn where its first one is, one after another: decoded ahead, they are
+    // ready when their turn comes, and no frame decodes them on its own thread.
+    private void PrepareSiblings(Texture first)
+    {
+        var folder = Path.GetDirectoryName(first.File.AsSpan());
+        foreach (var entry in _textures.Values)
+        {
+            if (entry == first || entry.Uploaded || entry.InFlight || entry.Failed) continue;
+            if (entry.Width != first.Width || entry.Height != first.Height) continue;
+            if (!folder.SequenceEqual(Path.GetDirectoryName(entry.File.AsSpan()))) continue;
+            (entry.Level, entry.WantsMipmaps, entry.InFlight) = (first.Level, first.WantsMipmaps, true);
+            _preparer.Add(entry.Decode);
+        }
+    }
+
     private static void Upload(Texture entry)
     {
         var image = entry.Image;
         // A file whose body does not match its header is left undrawn, as an unreadable one is.
-        if (image.Data == null || image.Width != entry.Width || image.Height != entry.Height)
+        if (image.Data == null || image.Width != entry.Width >> entry.Level || image.Height != entry.Height >> entry.Level)
         {
             if (image.Data != null) Raylib.UnloadImage(image);
             entry.Failed = true;
@@ -305,6 +364,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public readonly int Height = height;
         public Texture2D Gpu;
         public Image Image;
+        /// <summary>The mip level decoded: the picture at its width and height halved this many times.</summary>
+        public int Level;
+        /// <summary>The same picture being decoded at a finer level, to replace this one's.</summary>
+        public Texture? Sharper;
         public bool WantsMipmaps;
         public bool InFlight;
         public bool Uploaded;
@@ -319,6 +382,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public void Decode()
         {
             var image = Raylib.LoadImage(File);
+            if (image.Data != null && Level > 0 && image.Width == Width && image.Height == Height)
+                Raylib.ImageResize(ref image, Math.Max(1, Width >> Level), Math.Max(1, Height >> Level));
             if (image.Data != null && WantsMipmaps) Raylib.ImageMipmaps(ref image);
             Image = image;
             _decoded = true;

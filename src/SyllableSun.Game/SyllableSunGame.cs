@@ -32,21 +32,24 @@ public static class SyllableSunGame
     }
 
     /// <summary>
-    /// Checks the content set, writes each problem to the error log, and opens the title scene; when the game cannot be
-    /// played as shipped, it opens the screen that tells a parent which files are damaged instead.
+    /// Checks what the title needs and what the game cannot be played without, writes each problem to the error log,
+    /// and opens the title scene; when the game cannot be played as shipped, it opens the screen that tells a parent
+    /// which files are damaged instead. The rest of the set is checked on a thread of its own meanwhile (started by
+    /// <paramref name="lowerThread"/>, when given) and its problems are logged as they are found.
     /// </summary>
-    public static ContentReport Open(World world)
+    /// <returns>Ends when the rest of the set has been checked; its problems are logged in the frame after.</returns>
+    public static Task Open(World world, Action? lowerThread = null)
     {
-        var report = ContentCheck.Run(world.Resources.Root);
+        var report = ContentCheck.First(world.Resources.Root);
         foreach (var problem in report.Problems) world.Application.LogError(problem.ToString());
         if (report.Playable)
         {
             world.LoadFirstScene(FirstScene);
-            return report;
+            return LaterContentCheck.Start(world, report.Words, lowerThread).Checked;
         }
         var fontWhole = !report.Unplayable.Contains(ContentPaths.Font + ContentFiles.FontExtension);
         world.Scenes.Register(SceneNames.Damaged, w => DamagedInstall.Build(w, report.Unplayable, fontWhole));
         world.LoadFirstScene(SceneNames.Damaged);
-        return report;
+        return Task.CompletedTask;
     }
 }

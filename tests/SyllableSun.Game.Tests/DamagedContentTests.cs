@@ -72,12 +72,13 @@ public class DamagedContentTests
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void Damaged_content_is_logged_one_line_each_and_the_sound_rest_plays_or_a_parent_is_told(string name)
+    public async Task Damaged_content_is_logged_one_line_each_and_the_sound_rest_plays_or_a_parent_is_told(string name)
     {
         var damage = Cases[name];
         using var content = DamagedCopy(damage.Apply);
         using var game = new GameHarness(content.Root);
-        SyllableSunGame.Open(game.World);
+        // The title's part is checked before the first frame, the rest while the title shows.
+        await SyllableSunGame.Open(game.World).WaitAsync(TestContext.Current.CancellationToken);
         game.Step();
 
         var log = game.Platform.Errors.ToList();

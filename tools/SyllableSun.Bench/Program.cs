@@ -4,8 +4,9 @@ using System.Globalization;
 namespace SyllableSun.Bench;
 
 /// <summary>
-/// Measures the published game against a bare Raylib-cs window: interleaved runs under the current display, medians
-/// and ratios. "reference RECIPE LOG" runs the bare window itself.
+/// Measures the game as parents get it (the Linux release archive, unpacked) against a bare Raylib-cs window:
+/// interleaved runs under the current display, with sound going to an ALSA null device, medians and ratios.
+/// "reference RECIPE LOG" runs the bare window itself.
 /// </summary>
 internal static class Program
 {
@@ -21,9 +22,10 @@ internal static class Program
         {
             if (args[i] == "--runs") runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--game") game = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--cores") _cores = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else
             {
-                Console.Error.WriteLine("usage: SyllableSun.Bench [--runs N] [--game PUBLISHED-GAME-FOLDER]");
+                Console.Error.WriteLine("usage: SyllableSun.Bench [--runs N] [--game UNPACKED-GAME-FOLDER] [--cores N]");
                 return 2;
             }
         }
@@ -39,11 +41,13 @@ internal static class Program
         if (game == null)
         {
             game = Path.Combine(work, "game");
-            Publish(Path.Combine(repo, "src", "SyllableSun.Desktop"), game);
+            BuildReleaseArchive(repo, game);
         }
+        _soundConfig = NullSound(work);
         var reference = Path.Combine(work, "reference");
         Publish(Path.Combine(repo, "tools", "SyllableSun.Bench"), reference);
-        var gameExe = Path.Combine(game, "SyllableSun");
+        // An unpacked archive holds the game in a folder of its own; a published folder holds it at the top.
+        var gameExe = File.Exists(Path.Combine(game, "SyllableSun", "SyllableSun")) ? Path.Combine(game, "SyllableSun", "SyllableSun") : Path.Combine(game, "SyllableSun");
         var referenceExe = Path.Combine(reference, "SyllableSun.Bench");
 
         Console.WriteLine($"Recording run of {gameExe}");
@@ -70,6 +74,39 @@ internal static class Program
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "SyllableSun.slnx"))) return dir.FullName;
         return Directory.GetCurrentDirectory();
+    }
+
+    // Pinned with taskset to the first N cores (both windows alike), or on every core when 0.
+    private static int _cores;
+    private static string _soundConfig = "";
+
+    // What parents unpack: the archive the release tool makes, unpacked into an empty folder.
+    private static void BuildReleaseArchive(string repo, string output)
+    {
+        Console.WriteLine($"Building the Linux release archive and unpacking it into {output}");
+        var p = Process.Start(new ProcessStartInfo("dotnet", ["run", "--project", Path.Combine(repo, "tools", "SyllableSun.Release"), "--", "linux-x64"])
+        {
+            RedirectStandardOutput = true,
+            WorkingDirectory = repo,
+        })!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the release build failed:\n{text}");
+        var archive = Directory.GetFiles(Path.Combine(repo, "artifacts", "release"), "SyllableSun-*-linux-x64.tar.gz").Single();
+        if (Directory.Exists(output)) Directory.Delete(output, recursive: true);
+        Directory.CreateDirectory(output);
+        using var tar = Process.Start("tar", ["-xzf", archive, "-C", output]);
+        tar.WaitForExit();
+        if (tar.ExitCode != 0) throw new InvalidOperationException($"{archive} did not unpack");
+    }
+
+    // A sound card for a machine without one: ALSA plays into its null device at the device's pace. The window
+    // library tries a PulseAudio server first; pointed at a socket that does not exist, it falls back to ALSA.
+    private static string NullSound(string work)
+    {
+        var config = Path.Combine(work, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type plug slave { pcm { type null } format S16_LE rate 48000 channels 2 } }\n");
+        return config;
     }
 
     private static void Publish(string project, string output)
@@ -102,7 +139,12 @@ internal static class Program
     private static double Launch(string exe, string[] args, string log)
     {
         File.Delete(log);
-        var start = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(exe)! };
+        var start = _cores > 0
+            ? new ProcessStartInfo("taskset", ["-c", $"0-{_cores - 1}", exe, .. args])
+            : new ProcessStartInfo(exe, args);
+        (start.RedirectStandardOutput, start.RedirectStandardError, start.WorkingDirectory) = (true, true, Path.GetDirectoryName(exe)!);
+        start.Environment["ALSA_CONFIG_PATH"] = _soundConfig;
+        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(Path.GetDirectoryName(_soundConfig)!, "no-sound-server");
         start.Environment[BenchVariable] = log;
         // The game keeps progress as a child's run does, in a folder of the run's own: the log's, never the user's.
         start.Environment["SYLLABLESUN_DATA"] = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(log))!, "progress");
