@@ -93,14 +93,15 @@ look() {
 # Cards are pale; the grass where they are dealt is not.
 cards_dealt() {
   local x y
-  read -r x y <<<"$(px mid -440 -220)"
+  read -r x y <<<"$(px mid -275 -298)"
   grab "$work/now.png"
   [ "$(convert "$work/now.png" -format "%[fx:p{$x,$y}.r>0.85 && p{$x,$y}.g>0.85 && p{$x,$y}.b>0.85]" info:)" = 1 ]
 }
 
-# WorkLayout: five card places at x = -400 + 240 i, y = -267; fields in a row at y = 76. These drop points lie on
-# the first and second field of both a two- and a three-syllable word, and on the third.
-cards=(-400 -160 80 320 560)
+# WorkLayout (wide): five card places at x = 125 + 200 (i - 2), y = -243; fields in a row at y = 76. These drop
+# points lie on the first and second field of both a two- and a three-syllable word, and on the third.
+cards=(-275 -75 125 325 525)
+card_y=-243
 fields=(85 311 497)
 field_y=76
 
@@ -109,7 +110,7 @@ fill_field() {
   local field=$1 card
   for card in "${cards[@]}"; do
     look "$field" "$field_y" "$work/before.png"
-    drag "$card" -267 "$field" "$field_y"
+    drag "$card" "$card_y" "$field" "$field_y"
     sleep 1.2
     look "$field" "$field_y" "$work/after.png"
     local changed
@@ -137,15 +138,15 @@ sleep 2
 press top 170 275             # ScenePre: the first tile -> building its word
 sleep 2
 build_word "save word"
-sleep 2.5
+sleep 5                       # the word is read back, then the reward plays
 save reward
 for _ in 1 2 3; do
-  press top 1170 590          # SceneWork.NextPosition: the next word
+  press top 1160 580          # SceneWork.Wide.Next: the next word
   sleep 2
   build_word
-  sleep 2.5
+  sleep 5
 done
-press top 1205 75             # SceneWork.BackPosition: to the grid, where the four words show their marks
+press top 1185 95             # SceneWork.Wide.Back: to the grid, where the four words show their marks
 sleep 2
 save grid
 press top 570 275             # after four words, any tile leads to the quest first
