@@ -28,7 +28,7 @@ public sealed class SyllableSceneTests
     [InlineData("КУ", 12, "Б")]
     [InlineData("МА", 1, "К")]
     [InlineData("ЩИ", 31, "Т")]
-    [InlineData("ЧА", 29, "Й")]
+    [InlineData("ЧА", 73, "Й")]
     [InlineData("ФЕ", 27, "Я")]
     [InlineData("ЗУ", -1, "Б")]
     [InlineData("КУ\n", -1, "Б")]
