@@ -69,6 +69,7 @@ public class StartFailureTests
         {
             Start = new ProcessStartInfo("dotnet") { WorkingDirectory = _dir, RedirectStandardError = true, RedirectStandardOutput = true };
             Start.ArgumentList.Add(executable);
+            Start.InFolderOf(_dir);
             var bin = Path.Combine(_dir, "bin");
             Directory.CreateDirectory(bin);
             var zenity = Path.Combine(bin, "zenity");
@@ -84,15 +85,9 @@ public class StartFailureTests
         /// <summary>The one line the game wrote, once it exited with the start-failure code.</summary>
         public async Task<string> Line()
         {
-            using var process = Process.Start(Start)!;
-            var token = TestContext.Current.CancellationToken;
-            var stderr = process.StandardError.ReadToEndAsync(token);
-            _ = process.StandardOutput.ReadToEndAsync(token);
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-            timeout.CancelAfter(TimeSpan.FromMinutes(1));
-            await process.WaitForExitAsync(timeout.Token);
-            var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.True(process.ExitCode == StartFailure.ExitCode, $"exit code {process.ExitCode}: {string.Join('\n', lines)}");
+            var (exitCode, errors) = await GameProcess.Run(Start, TimeSpan.FromMinutes(1));
+            var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(exitCode == StartFailure.ExitCode, $"exit code {exitCode}: {string.Join('\n', lines)}");
             return Assert.Single(lines);
         }
 

@@ -43,16 +43,9 @@ public class WindowSmokeTests
         var start = Launch(executable, dir);
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = Path.Combine(dir, "again.png");
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "30";
-        start.Environment["SYLLABLESUN_DATA"] = Path.Combine(dir, "data");
         foreach (var (name, value) in environment) start.Environment[name] = value;
-        using var process = Process.Start(start)!;
-        var token = TestContext.Current.CancellationToken;
-        var stderr = process.StandardError.ReadToEndAsync(token);
-        _ = process.StandardOutput.ReadToEndAsync(token);
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-        timeout.CancelAfter(TimeSpan.FromMinutes(1));
-        await process.WaitForExitAsync(timeout.Token);
-        Assert.True(process.ExitCode == 0, "Exit code " + process.ExitCode + ": " + await stderr);
+        var (exitCode, errors) = await GameProcess.Run(start, TimeSpan.FromMinutes(UnderWine(executable) ? 3 : 1));
+        Assert.True(exitCode == 0, "Exit code " + exitCode + ": " + errors);
     }
 
     // Started from another folder: the game must find its content beside itself, not where it was started.
@@ -62,7 +55,7 @@ public class WindowSmokeTests
         var wine = UnderWine(executable);
         var start = new ProcessStartInfo(managed ? "dotnet" : wine ? "wine" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
         if (managed || wine) start.ArgumentList.Add(executable);
-        return start;
+        return start.InFolderOf(dir);
     }
 
     // The Windows build is started under Wine elsewhere (as CI does).
@@ -75,8 +68,6 @@ public class WindowSmokeTests
         var wine = UnderWine(executable);
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = shot;
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "90";
-        // Never the user's own progress.
-        start.Environment["SYLLABLESUN_DATA"] = Path.Combine(dir, "data");
 
         var raw = Path.Combine(dir, "out.raw");
         var clipExists = File.Exists(Path.Combine(Path.GetDirectoryName(executable)!, "content", ClipPlayedAtLaunch + ".ogg"));
@@ -98,24 +89,8 @@ public class WindowSmokeTests
             start.Environment["SYLLABLESUN_SMOKE_SOUND"] = ClipPlayedAtLaunch;
         }
 
-        using (var process = Process.Start(start)!)
-        {
-            var token = TestContext.Current.CancellationToken;
-            var stderr = process.StandardError.ReadToEndAsync(token);
-            _ = process.StandardOutput.ReadToEndAsync(token);
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-            timeout.CancelAfter(TimeSpan.FromMinutes(wine ? 3 : 1));
-            try
-            {
-                await process.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                process.Kill(entireProcessTree: true);
-                throw;
-            }
-            Assert.True(process.ExitCode == 0, "Exit code " + process.ExitCode + ": " + await stderr);
-        }
+        var (exitCode, errors) = await GameProcess.Run(start, TimeSpan.FromMinutes(wine ? 3 : 1));
+        Assert.True(exitCode == 0, "Exit code " + exitCode + ": " + errors);
 
         var withText = Png.Read(shot);
         var withoutText = Png.Read(Path.Combine(dir, "first-notext.png"));
