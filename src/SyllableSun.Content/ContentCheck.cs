@@ -152,10 +152,13 @@ public static class ContentCheck
     /// </summary>
     private static int Read(string path, ref byte[] buffer)
     {
+        using var reading = ContentRead.Reading(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
         var length = (int)Math.Min(stream.Length, ContentRead.LimitOf(path));
         if (buffer.Length < length) buffer = new byte[Math.Max(length, buffer.Length * 2)];
-        return stream.ReadAtLeast(buffer.AsSpan(0, length), length, throwOnEndOfStream: false);
+        var read = stream.ReadAtLeast(buffer.AsSpan(0, length), length, throwOnEndOfStream: false);
+        reading.Finish();
+        return read;
     }
 
     // Frames run from 0 up to the first one missing; frame 0 is the picture a tile and the sun show. A gap with later

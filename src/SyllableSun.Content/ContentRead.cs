@@ -27,9 +27,44 @@ public static partial class ContentRead
     /// <summary>A limit as a person reads it, such as "1 MiB".</summary>
     public static string Describe(long limit) => (limit >> 20).ToString(CultureInfo.InvariantCulture) + " MiB";
 
+    // Only the thread that builds the world is watched; every other reader leaves this null.
+    [ThreadStatic] private static ReadWatch? _watch;
+
+    /// <summary>Makes the reads of the calling thread known to <paramref name="watch"/> until the scope ends.</summary>
+    public static WatchScope Watch(ReadWatch watch)
+    {
+        var outer = _watch;
+        _watch = watch;
+        return new WatchScope(outer);
+    }
+
+    /// <summary>Marks a read of <paramref name="file"/> on a watched thread; a no-op on any other.</summary>
+    public static ReadScope Reading(string file)
+    {
+        _watch?.Begin(file);
+        return new ReadScope(_watch, file);
+    }
+
+    /// <summary>Ends a thread's watch.</summary>
+    public readonly struct WatchScope(ReadWatch? outer) : IDisposable
+    {
+        public void Dispose() => _watch = outer;
+    }
+
+    /// <summary>A watched read, until it is disposed.</summary>
+    public readonly struct ReadScope(ReadWatch? watch, string file) : IDisposable
+    {
+        /// <summary>Says the file was read to its end.</summary>
+        public void Finish() => watch?.Finish(file);
+
+        public void Dispose() => watch?.End();
+    }
+
     /// <summary>Null when the file exists and may be read, else why it is not read: "missing", or its refusal.</summary>
     public static string? Refusal(string file)
     {
+        // Even looking at a file can hang on a stalled disk or network folder.
+        using var reading = Reading(file);
         var limit = LimitOf(file);
         FileInfo info;
         try
@@ -49,6 +84,7 @@ public static partial class ContentRead
     {
         problem = Refusal(file);
         if (problem != null) return null;
+        using var reading = Reading(file);
         var limit = LimitOf(file);
         try
         {
@@ -61,6 +97,7 @@ public static partial class ContentRead
                 problem = $"over the limit of {Describe(limit)} for its kind; not read";
                 return null;
             }
+            reading.Finish();
             return buffer.AsSpan(0, read).ToArray();
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { problem = "missing"; }

@@ -1,3 +1,5 @@
+using SyllableSun.Content;
+
 namespace SyllableSun.Desktop;
 
 /// <summary>Reads a PNG's pixel size from its header, without decoding the image.</summary>
@@ -10,6 +12,7 @@ internal static class PngHeader
         try
         {
             Span<byte> header = stackalloc byte[24];
+            using var reading = ContentRead.Reading(file);
             using var stream = File.OpenRead(file);
             if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return null;
             if (!header[..8].SequenceEqual(Signature) || !header[12..16].SequenceEqual("IHDR"u8)) return null;

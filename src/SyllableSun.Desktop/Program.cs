@@ -45,15 +45,15 @@ internal static class Program
         if (StartFailure.BeforeWindow(Environment.GetEnvironmentVariable) is { } missing) return StartFailure.Report(missing);
         // Opening the window takes the longest part of the start, and building the world needs no window (textures
         // and fonts are made when first drawn), so the world is built meanwhile.
-        var building = new Thread(() => BuildWorld(content, bench)) { Name = "World start" };
-        building.Start();
+        var start = new WorldStart<Started>(() => BuildWorld(content, bench));
         // The benchmark measures what a frame costs, so it waits neither for the screen nor for a frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(WindowWidth, WindowHeight, SyllableSunGame.Title);
         // Without a display or OpenGL the window library gives up, and its next call would crash the game.
         if (!Raylib.IsWindowReady())
         {
-            building.Join();
+            start.Wait(SyllableSunGame.StartLimit, static () => false, static () => { });
+            start.BuiltByNow?.Store.Dispose();
             return StartFailure.Report(StartFailure.WindowNotOpened(Environment.GetEnvironmentVariable));
         }
         Raylib.SetWindowMinSize(640, 360);
@@ -64,16 +64,33 @@ internal static class Program
         SetWindowIcon(content);
         bench?.Mark("window");
 
-        building.Join();
-        if (_started is not { } started)
+        switch (start.Wait(SyllableSunGame.StartLimit, static () => Raylib.WindowShouldClose(), EmptyFrame))
         {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_startFault!);
-            return 1;
+            case WorldStart<Started>.Outcome.Ready:
+                var started = start.Built;
+                smoke?.Started(started.Screen.World, started.Run);
+                bench?.Started(started.Screen.World);
+                Play(started.Screen, smoke, bench);
+                // The last writes (the session's length among them) land before the game goes.
+                started.Store.Dispose();
+                break;
+            case WorldStart<Started>.Outcome.TooLong:
+                Play(StillReading(content, start.Reads), null, null);
+                // A start that ended meanwhile may have opened the progress store; its writer is let finish.
+                start.BuiltByNow?.Store.Dispose();
+                break;
         }
-        var (world, run, renderer, audio, platform, input) = started;
-        smoke?.Started(world, run);
-        bench?.Started(world);
+        Raylib.CloseWindow();
+        return 0;
+    }
 
+    private sealed record Screen(World World, RaylibRenderer Renderer, RaylibAudio Audio, DesktopPlatform Platform, RaylibInput Input);
+
+    private sealed record Started(Screen Screen, GameRun Run, ProgressStore Store);
+
+    private static void Play(Screen screen, SmokeRun? smoke, BenchRun? bench)
+    {
+        var (world, renderer, audio, platform, input) = screen;
         while (!platform.QuitRequested)
         {
             // While the window is minimised, Raylib's end of the frame waits for window events and draws nothing, so the
@@ -92,41 +109,52 @@ internal static class Program
         }
 
         world.Shutdown();
-        // The last writes (the session's length among them) land before the game goes.
-        _store?.Dispose();
         renderer.Dispose();
         audio.Dispose();
-        Raylib.CloseWindow();
-        return 0;
     }
 
-    private static (World, GameRun, RaylibRenderer, RaylibAudio, DesktopPlatform, RaylibInput)? _started;
-    private static Exception? _startFault;
-    private static ProgressStore? _store;
-
-    private static void BuildWorld(string content, BenchRun? bench)
+    private static Started BuildWorld(string content, BenchRun? bench)
     {
-        try
-        {
-            var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
-            var audio = new RaylibAudio(renderer.Preparer);
-            var platform = new DesktopPlatform();
-            var input = new RaylibInput();
-            var backend = new Backend(renderer, audio, input, platform);
-            if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
-            var world = new World(backend, content, Layout.CanvasSize);
-            _store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
-            var run = SyllableSunGame.Register(world, store: _store);
-            if (bench != null) bench.Run = run;
-            _ = SyllableSunGame.Open(world, LowPriority.ThisThread);
-            world.StartObjects();
-            bench?.Mark("world");
-            _started = (world, run, renderer, audio, platform, input);
-        }
-        catch (Exception e)
-        {
-            _startFault = e;
-        }
+        var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
+        var audio = new RaylibAudio(renderer.Preparer);
+        var platform = new DesktopPlatform();
+        var input = new RaylibInput();
+        var backend = new Backend(renderer, audio, input, platform);
+        if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
+        var world = new World(backend, content, Layout.CanvasSize);
+        var store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
+        var run = SyllableSunGame.Register(world, store: store);
+        if (bench != null) bench.Run = run;
+        _ = SyllableSunGame.Open(world, LowPriority.ThisThread);
+        world.StartObjects();
+        bench?.Mark("world");
+        return new Started(new Screen(world, renderer, audio, platform, input), run, store);
+    }
+
+    // The start never ended: a world of its own, with no sound and no progress, tells the parent which file it was on.
+    private static Screen StillReading(string content, ReadWatch reads)
+    {
+        var root = Path.GetFullPath(content);
+        var file = reads.Reading is { } reading && reading.StartsWith(root, StringComparison.Ordinal)
+            ? Path.GetRelativePath(root, reading)
+            : reads.Reading ?? root;
+        var fontRead = reads.Finished(ContentFiles.Font(root, ContentPaths.Font));
+        var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
+        var audio = new RaylibAudio(renderer.Preparer, output: false);
+        var platform = new DesktopPlatform();
+        var input = new RaylibInput();
+        var world = new World(new Backend(renderer, audio, input, platform), root, Layout.CanvasSize);
+        SyllableSunGame.OpenStillReading(world, file, fontRead);
+        world.StartObjects();
+        return new Screen(world, renderer, audio, platform, input);
+    }
+
+    // Shown while the world is still being built, so the window answers its system and can be closed.
+    private static void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
     }
 
     // macOS shows the icon of the app bundle; a window there has none of its own.

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SyllableSun.Content;
 using SyllableSun.Engine;
 
 namespace SyllableSun.Desktop;
@@ -25,10 +26,11 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     private bool _shown;
     private int _nextClip = 1;
 
-    public RaylibAudio(Preparer preparer)
+    /// <param name="output">False for a screen that plays nothing, which then leaves the sound device alone.</param>
+    public RaylibAudio(Preparer preparer, bool output = true)
     {
         _preparer = preparer;
-        if (!MayHaveOutput()) return;
+        if (!output || !MayHaveOutput()) return;
         Raylib.InitAudioDevice();
         Enabled = Raylib.IsAudioDeviceReady();
     }
@@ -154,6 +156,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
         try
         {
             Span<byte> magic = stackalloc byte[4];
+            using var reading = ContentRead.Reading(file);
             using var stream = File.OpenRead(file);
             return stream.ReadAtLeast(magic, 4, throwOnEndOfStream: false) == 4 &&
                    (magic.SequenceEqual("OggS"u8) || magic.SequenceEqual("RIFF"u8));

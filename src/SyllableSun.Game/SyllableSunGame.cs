@@ -52,4 +52,19 @@ public static class SyllableSunGame
         world.LoadFirstScene(SceneNames.Damaged);
         return Task.CompletedTask;
     }
+
+    /// <summary>
+    /// Opens, in a world of its own, the screen that tells a parent the game could not start because reading
+    /// <paramref name="file"/> (as the screen names it) has not ended; in the game's font only when that was already
+    /// read whole, as a stalled disk would stall that read too.
+    /// </summary>
+    public static void OpenStillReading(World world, string file, bool gameFontRead)
+    {
+        world.Application.LogError($"{file}: still being read after {StartLimit.TotalSeconds:0} s; the game cannot start");
+        world.Scenes.Register(SceneNames.Damaged, w => DamagedInstall.BuildStillReading(w, file, gameFontRead));
+        world.LoadFirstScene(SceneNames.Damaged);
+    }
+
+    /// <summary>How long the world may take to be built before the game gives up and says which file it is reading.</summary>
+    public static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(10);
 }

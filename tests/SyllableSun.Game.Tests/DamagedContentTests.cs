@@ -100,6 +100,23 @@ public class DamagedContentTests
         Assert.Equal(gameFont ? 0 : 1, Math.Sign(game.Renderer.BuiltInFacesLoaded));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_start_that_never_finished_a_read_names_the_file_for_a_parent_in_a_font_already_read(bool fontRead)
+    {
+        using var game = new GameHarness();
+        SyllableSunGame.OpenStillReading(game.World, "CSV/words.csv", fontRead);
+        game.Step();
+
+        Assert.Equal(SceneNames.Damaged, game.ActiveScene);
+        var texts = game.Renderer.LastFrame.Where(d => d.Text != null).Select(d => d.Text!).ToList();
+        Assert.Contains(fontRead ? DamagedInstall.SlowHeading : DamagedInstall.LatinSlowHeading, texts);
+        Assert.Contains((fontRead ? DamagedInstall.SlowFileLine : DamagedInstall.LatinSlowFileLine) + "CSV/words.csv", texts);
+        Assert.Equal(fontRead ? 0 : 1, Math.Sign(game.Renderer.BuiltInFacesLoaded));
+        Assert.Single(game.Platform.Errors, line => line.StartsWith("CSV/words.csv: still being read after 10 s", StringComparison.Ordinal));
+    }
+
     private static void PlaysOn(GameHarness game, Damage damage)
     {
         var content = game.Content;
