@@ -6,7 +6,8 @@ namespace SyllableSun.Release.Tests;
 /// <summary>The files of a release archive as a reader unpacks them: path, bytes and, for tar, the permission bits.</summary>
 public sealed class ReleaseArchive
 {
-    public sealed record Entry(byte[] Bytes, UnixFileMode? Mode);
+    /// <param name="LinkTo">For a tar hard link, the file packed earlier whose bytes it has.</param>
+    public sealed record Entry(byte[] Bytes, UnixFileMode? Mode, string? LinkTo = null);
 
     private ReleaseArchive(Dictionary<string, Entry> files) => Files = files;
 
@@ -31,6 +32,10 @@ public sealed class ReleaseArchive
         while (tar.GetNextEntry() is { } e)
             if (e.EntryType is TarEntryType.RegularFile or TarEntryType.V7RegularFile)
                 files[e.Name] = new Entry(e.DataStream == null ? [] : ReadAll(e.DataStream), e.Mode);
+            else if (e.EntryType == TarEntryType.HardLink)
+                files[e.Name] = files.TryGetValue(e.LinkName, out var target)
+                    ? new Entry(target.Bytes, e.Mode, e.LinkName)
+                    : throw new Xunit.Sdk.XunitException($"{e.Name} links to {e.LinkName}, which comes later or not at all");
         return new ReleaseArchive(files);
     }
 

@@ -52,6 +52,21 @@ public partial class ReleaseArchiveTests
 
     [Theory]
     [MemberData(nameof(Rids))]
+    public void A_tar_archive_stores_the_bytes_of_identical_files_once(string rid)
+    {
+        var (target, archive) = Open(rid);
+        Assert.SkipWhen(target.Platform == Platform.Windows, "A zip archive has no links.");
+        var stored = archive.Files.Where(f => f.Value.LinkTo == null).GroupBy(f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(f.Value.Bytes)) + f.Value.Mode);
+        Assert.All(stored, same => Assert.True(same.Count() == 1, $"stored more than once: {string.Join(", ", same.Select(f => f.Key))}"));
+        // An animation ends on its first frame again.
+        var frames = target.ContentFolder + "/" + ContentPaths.Animation(1) + "/";
+        var last = archive.Files.Keys.Where(k => k.StartsWith(frames, StringComparison.Ordinal))
+            .Max(k => int.Parse(Path.GetFileNameWithoutExtension(k), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(frames + "0.png", archive[frames + last + ".png"].LinkTo);
+    }
+
+    [Theory]
+    [MemberData(nameof(Rids))]
     public void Archive_holds_the_licence_of_the_game_and_of_every_part_it_ships(string rid)
     {
         var (target, archive) = Open(rid);

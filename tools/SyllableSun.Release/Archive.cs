@@ -1,9 +1,14 @@
 using System.Formats.Tar;
 using System.IO.Compression;
+using System.Security.Cryptography;
 
 namespace SyllableSun.Release;
 
-/// <summary>Packs a staged release folder: tar.gz with explicit permissions (so it can be made on any system), or zip.</summary>
+/// <summary>
+/// Packs a staged release folder: tar.gz with explicit permissions (so it can be made on any system), where a file
+/// identical to one packed before it (an animation's last frame, which repeats its first) is a hard link to that one;
+/// or zip, which has no links.
+/// </summary>
 public static class Archive
 {
     private const UnixFileMode Executable = (UnixFileMode)0b111_101_101;
@@ -29,17 +34,32 @@ public static class Archive
         using var file = File.Create(archive);
         using var gzip = new GZipStream(file, CompressionLevel.SmallestSize);
         using var tar = new TarWriter(gzip, TarEntryFormat.Pax);
+        var packed = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (path, name) in entries)
         {
             var isDirectory = Directory.Exists(path);
-            var entry = new PaxTarEntry(isDirectory ? TarEntryType.Directory : TarEntryType.RegularFile, isDirectory ? name + "/" : name)
+            var mode = isDirectory || executables.Contains(name) ? Executable : Plain;
+            var earlier = isDirectory ? null : Earlier(packed, path, name, mode);
+            var type = isDirectory ? TarEntryType.Directory : earlier != null ? TarEntryType.HardLink : TarEntryType.RegularFile;
+            var entry = new PaxTarEntry(type, isDirectory ? name + "/" : name)
             {
-                Mode = isDirectory || executables.Contains(name) ? Executable : Plain,
+                Mode = mode,
                 ModificationTime = File.GetLastWriteTimeUtc(path),
             };
-            using var data = isDirectory ? null : File.OpenRead(path);
+            if (earlier != null) entry.LinkName = earlier;
+            using var data = isDirectory || earlier != null ? null : File.OpenRead(path);
             if (data != null) entry.DataStream = data;
             tar.WriteEntry(entry);
         }
+    }
+
+    // The name of a file packed before with the same bytes and permissions, else null (and this one is remembered).
+    private static string? Earlier(Dictionary<string, string> packed, string path, string name, UnixFileMode mode)
+    {
+        using var data = File.OpenRead(path);
+        var key = Convert.ToHexString(SHA256.HashData(data)) + "/" + (int)mode;
+        if (packed.TryGetValue(key, out var earlier)) return earlier;
+        packed[key] = name;
+        return null;
     }
 }
