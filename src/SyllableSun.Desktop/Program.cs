@@ -42,13 +42,15 @@ internal static class Program
         {
             return StartFailure.Report(StartFailure.LibraryNotLoaded(e.Message));
         }
-        if (StartFailure.BeforeWindow(Environment.GetEnvironmentVariable) is { } missing) return StartFailure.Report(missing);
+        if (StartFailure.BeforeWindow(Environment.GetEnvironmentVariable, out var checkedDisplay) is { } missing) return StartFailure.Report(missing);
         // Opening the window takes the longest part of the start, and building the world needs no window (textures
         // and fonts are made when first drawn), so the world is built meanwhile.
         var start = new WorldStart<Started>(() => BuildWorld(content, bench));
         // The benchmark measures what a frame costs, so it waits neither for the screen nor for a frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(WindowWidth, WindowHeight, SyllableSunGame.Title);
+        // The window has loaded the OpenGL driver of its own by now.
+        checkedDisplay.Dispose();
         // Without a display or OpenGL the window library gives up, and its next call would crash the game.
         if (!Raylib.IsWindowReady())
         {

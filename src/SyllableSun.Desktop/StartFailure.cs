@@ -53,21 +53,61 @@ internal static partial class StartFailure
     /// <summary>
     /// On Linux, what the window would lack, found before it is opened: the window library of this version goes on
     /// after it failed to open one and crashes, so a missing display, X11 or OpenGL must be seen first. Null when
-    /// nothing is missing, and on other systems.
+    /// nothing is missing, and on other systems. The display checked stays open in <paramref name="checkedDisplay"/>
+    /// until the window has opened, so the OpenGL driver the check loaded stays loaded for the window.
     /// </summary>
-    public static unsafe string? BeforeWindow(Func<string, string?> environment)
+    public static unsafe string? BeforeWindow(Func<string, string?> environment, out IDisposable checkedDisplay)
     {
+        checkedDisplay = CheckedDisplay.None;
         if (!OperatingSystem.IsLinux()) return null;
         if (string.IsNullOrEmpty(environment("DISPLAY"))) return WindowNotOpened(environment);
         // The window library opens these two by name when it makes a window.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryLoad("libGL.so.1", out _))
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryLoad("libGL.so.1", out var gl))
             return "SyllableSun needs OpenGL and X11 (Debian/Ubuntu: libgl1 libx11-6) — the window could not be opened";
         var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         var display = open(0);
         if (display == 0) return "SyllableSun cannot reach the display (DISPLAY=" + environment("DISPLAY") + ") — the window could not be opened";
-        _ = close(display);
-        return null;
+        var held = new CheckedDisplay(x11, display);
+        // Without a driver that makes the context it asks for, the window library crashes in opening the window too.
+        const string NoOpenGl33 = "SyllableSun needs OpenGL 3.3 (Debian/Ubuntu: libgl1-mesa-dri) — the window could not be opened";
+        string? missing;
+        try
+        {
+            missing = GlxCheck.Probe(x11, gl, display) switch
+            {
+                GlxCheck.Outcome.NoGlx => "SyllableSun needs OpenGL on the display, and this X server offers none (GLX) — the window could not be opened",
+                GlxCheck.Outcome.NoContext => NoOpenGl33,
+                _ => null,
+            };
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A libGL without the GLX functions the window library calls.
+            missing = NoOpenGl33;
+        }
+        if (missing == null)
+        {
+            checkedDisplay = held;
+            return null;
+        }
+        held.Dispose();
+        return missing;
+    }
+
+    /// <summary>An X display connection, closed once.</summary>
+    private sealed unsafe class CheckedDisplay(nint x11, nint display) : IDisposable
+    {
+        public static readonly IDisposable None = new CheckedDisplay(0, 0);
+
+        private nint _display = display;
+
+        public void Dispose()
+        {
+            if (_display == 0) return;
+            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            _ = close(_display);
+            _display = 0;
+        }
     }
 
     /// <summary>The line for a window that did not open, after the window library has loaded.</summary>

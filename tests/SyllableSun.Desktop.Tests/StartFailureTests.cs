@@ -27,6 +27,37 @@ public class StartFailureTests
         Assert.False(File.Exists(run.DialogLog), "a dialog was tried with no display to show it on");
     }
 
+    [Theory]
+    // No driver at all (Debian without libgl1-mesa-dri): libGL falls back to the X server's own OpenGL, which has no 3.3.
+    [InlineData("LIBGL_DRIVERS_PATH", "/nonexistent")]
+    // A driver that goes no further than OpenGL 3.2.
+    [InlineData("MESA_GL_VERSION_OVERRIDE", "3.2")]
+    public async Task Without_an_OpenGL_3_3_driver_the_game_says_so_and_exits(string variable, string value)
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("OpenGL is looked for before the window on Linux.");
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("No display: run under Xvfb (as the CI script does) to ask it for OpenGL.");
+        using var run = new FailingRun(DesktopBuild.Executable());
+        run.Start.Environment[variable] = value;
+
+        var line = await run.Line();
+        Assert.Equal("SyllableSun needs OpenGL 3.3 (Debian/Ubuntu: libgl1-mesa-dri) — the window could not be opened", line);
+        Assert.Equal(["--error", "--no-markup", "--title", "SyllableSun", "--text", line], File.ReadAllLines(run.DialogLog));
+    }
+
+    [Fact]
+    public async Task An_X_server_without_OpenGL_is_named()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("OpenGL is looked for before the window on Linux.");
+        if (!File.Exists("/usr/bin/xvfb-run")) Assert.Skip("No xvfb-run to start an X server without OpenGL.");
+        using var run = new FailingRun(DesktopBuild.Executable());
+        // A virtual display of its own, without the GLX extension, around the game.
+        run.Start.FileName = "xvfb-run";
+        foreach (var a in new[] { "-a", "-s", "-screen 0 640x480x24 -extension GLX", "dotnet" }.Reverse()) run.Start.ArgumentList.Insert(0, a);
+
+        Assert.Contains("this X server offers none (GLX)", await run.Line());
+    }
+
     [Fact]
     public async Task A_window_library_that_cannot_load_is_named_in_a_dialog()
     {
@@ -86,9 +117,9 @@ public class StartFailureTests
         public async Task<string> Line()
         {
             var (exitCode, errors) = await GameProcess.Run(Start, TimeSpan.FromMinutes(1));
-            var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.True(exitCode == StartFailure.ExitCode, $"exit code {exitCode}: {string.Join('\n', lines)}");
-            return Assert.Single(lines);
+            Assert.True(exitCode == StartFailure.ExitCode, $"exit code {exitCode}: {errors}");
+            // libGL's own lines on a driver it could not load name the file for whoever looks after the computer.
+            return Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.StartsWith("libGL error: ", StringComparison.Ordinal));
         }
 
         public void Dispose() => Directory.Delete(_dir, recursive: true);
