@@ -11,7 +11,7 @@ namespace SyllableSun.Game.Tests.Support;
 public static class SlogFixture
 {
     /// <summary>The lists of the shipped game, in their order.</summary>
-    public const string Syllables = "БА,БЕ,ДЕ,ДО,ДУ,ЖУ,ЗА,КИ,КО,КУ,ЛЕ,ЛЁ,ЛИ,ЛУ,МА,МЕ,МЁ,МЯ,РА,РИ,РО,СО,ФЕ,ХЕ,ЧА,ЧУ,ША,ЩИ";
+    public const string Syllables = "БА,БЫ,ДЕ,ДО,ДУ,ЖУ,ЗА,КИ,КО,КУ,ЛЕ,ЛЁ,ЛИ,ЛУ,МА,МЕ,МЁ,МЯ,РА,РИ,РО,СО,СЫ,ФЕ,ЧА,ЧУ,ША,ЩИ";
 
     private static readonly ConcurrentDictionary<(string, string), string> Roots = new();
 
