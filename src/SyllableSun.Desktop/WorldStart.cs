@@ -41,7 +41,7 @@ internal sealed class WorldStart<T> where T : class
     }
 
     /// <summary>The world if it was built by now, for tidying up after giving up on it.</summary>
-    public T? BuiltByNow => _thread.IsAlive ? null : _built;
+    public T? BuiltByNow => _thread.Join(0) ? _built : null;
 
     /// <summary>
     /// Waits for the build, up to <paramref name="limit"/>: past a moment, <paramref name="emptyFrame"/> is shown on
