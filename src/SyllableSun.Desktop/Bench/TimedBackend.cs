@@ -130,11 +130,18 @@ internal sealed class TimedAudio(IAudioDevice inner, BackendClock clock) : IAudi
     }
 }
 
-/// <summary>The input source, timed.</summary>
+/// <summary>The input source, timed; the benchmark's road adds its presses to what the window delivers.</summary>
 internal sealed class TimedInput(IInputSource inner, BackendClock clock) : IInputSource
 {
+    private readonly List<PointerEvent> _queued = new();
+
+    /// <summary>Delivers a pointer event with the next poll, after the window's own.</summary>
+    public void Queue(PointerEvent e) => _queued.Add(e);
+
     public void Poll(InputFrame frame)
     {
         using (clock.Measure()) inner.Poll(frame);
+        frame.Pointer.AddRange(_queued);
+        _queued.Clear();
     }
 }
