@@ -113,7 +113,11 @@ internal static class Program
             var platform = new DesktopPlatform();
             var input = new RaylibInput();
             var backend = new Backend(renderer, audio, input, platform);
-            if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
+            if (bench != null)
+            {
+                backend = bench.Wrap(backend, renderer.Codepoints);
+                renderer.Freed = bench.Timed("return freed memory", NativeMemory.ReturnFreed);
+            }
             var world = new World(backend, content, Layout.CanvasSize);
             _store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
             var run = SyllableSunGame.Register(world, store: _store);

@@ -54,6 +54,7 @@ internal static class Program
         var recipe = Path.Combine(work, "recipe.log");
         RunGame(gameExe, recipe);
 
+        var loadBefore = LoadAverage();
         var games = new List<GameLog>();
         var refs = new List<ReferenceLog>();
         for (var r = 0; r < runs; r++)
@@ -65,9 +66,14 @@ internal static class Program
             Console.Write('.');
         }
         Console.WriteLine();
+        // The machine may be shared: how busy it was says how far the figures can be trusted.
+        Console.WriteLine($"load average (1, 5, 15 min): {loadBefore} as the runs began, {LoadAverage()} as they ended; {Environment.ProcessorCount} cores{(_cores > 0 ? $", runs pinned to {_cores}" : "")}");
         Report.Print(games, refs, runs);
         return 0;
     }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "unknown";
 
     private static string FindRepository()
     {

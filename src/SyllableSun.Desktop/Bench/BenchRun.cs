@@ -114,6 +114,14 @@ internal sealed class BenchRun
         };
     }
 
+    /// <summary>The action, noting the calls of it that are slow.</summary>
+    public Action Timed(string what, Action action) => () =>
+    {
+        var start = Stopwatch.GetTimestamp();
+        action();
+        Clock.Part(what, Stopwatch.GetTimestamp() - start);
+    };
+
     public void Started(World world)
     {
         _world = world;
@@ -136,6 +144,7 @@ internal sealed class BenchRun
             _step++;
             _frame = 0;
             _stepScene = _world!.Scenes.ActiveSceneName;
+            Line(string.Create(CultureInfo.InvariantCulture, $"stage_start\t{_step}\t{Clock.Frame}\t{_stepScene}"));
             (_successFrame, _animationFrame) = (-1, -1);
         }
         var i = Math.Min(_frame, MaxStageFrames - 1);
@@ -156,9 +165,12 @@ internal sealed class BenchRun
             EndStep();
             foreach (var t in _peakSet) Line("peak_texture\t" + t);
             foreach (var f in _peakFaces) Line("face\t" + f);
+            foreach (var c in Clock.Slow)
+                Line(string.Create(CultureInfo.InvariantCulture, $"slow_call\t{c.Frame}\t{c.What}\t{Ms(c.Ticks):F2}\t{c.File}"));
             File.WriteAllText(_log, _out.ToString());
         }
         _fontBefore = Clock.FontTicks;
+        Clock.Frame++;
         BeginFrame();
         return done;
     }
