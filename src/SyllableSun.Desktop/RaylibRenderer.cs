@@ -136,16 +136,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawSprite(int texture, in SpriteDraw draw)
     {
         if (!_textures.TryGetValue(texture, out var entry) || !Ready(entry, draw.Size.X)) return;
-        if (entry.Level > 0) Sharpen(entry, draw.Size.X);
-        // Drawn small only later (a picture that flies into a tile): mipmaps are made on the GPU then.
-        if (!entry.Mipmapped && draw.Size.X < entry.Gpu.Width * MipmapBelow)
-        {
-            var start = Stopwatch.GetTimestamp();
-            Raylib.GenTextureMipmaps(ref entry.Gpu);
-            Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
-            entry.Mipmapped = true;
-            _prepareTicks += Stopwatch.GetTimestamp() - start;
-        }
+        // Drawn small only later (the sun that moves into the corner, a picture that flies into a tile): its mipmaps
+        // are made with a new decode in the background, as the driver's own take a software one up to 140 ms.
+        var wantsMipmaps = !entry.Mipmapped && draw.Size.X < entry.Gpu.Width * MipmapBelow;
+        if (entry.Level > 0 || wantsMipmaps || entry.Sharper != null) Sharpen(entry, draw.Size.X, wantsMipmaps);
         var tex = entry.Gpu;
         var r = draw.Region;
         var source = new Rectangle(r.X * tex.Width, r.Y * tex.Height, r.Width * tex.Width, r.Height * tex.Height);
@@ -261,9 +255,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return level;
     }
 
-    // Drawn larger than the level it was decoded at (a window made larger): decoded again in the background at the
-    // level the draw needs, and swapped in when it is ready; until then the smaller one is drawn.
-    private void Sharpen(Texture entry, float drawnWidth)
+    // Drawn larger than the level it was decoded at (a window made larger), or small without mipmaps: decoded again
+    // in the background at the level the draw needs, with mipmaps if wanted, and swapped in when it is ready; until
+    // then the one there is drawn.
+    private void Sharpen(Texture entry, float drawnWidth, bool wantsMipmaps)
     {
         if (entry.Sharper is { } sharper)
         {
@@ -276,12 +271,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _freed = true;
             return;
         }
-        if (drawnWidth <= entry.Gpu.Width) return;
-        var level = LevelFor(entry.Width, drawnWidth);
+        var larger = drawnWidth > entry.Gpu.Width;
+        if (!larger && !wantsMipmaps) return;
+        var level = larger ? LevelFor(entry.Width, drawnWidth) : entry.Level;
         entry.Sharper = new Texture(entry.File, entry.Width, entry.Height)
         {
             Level = level,
-            WantsMipmaps = entry.Mipmapped || drawnWidth < (entry.Width >> level) * MipmapBelow,
+            WantsMipmaps = entry.Mipmapped || wantsMipmaps || drawnWidth < (entry.Width >> level) * MipmapBelow,
             InFlight = true,
         };
         _preparer.Add(entry.Sharper.Decode);
