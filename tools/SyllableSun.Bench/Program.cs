@@ -18,14 +18,17 @@ internal static class Program
 
         var runs = 7;
         string? game = null;
+        string? work = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs") runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--game") game = Path.GetFullPath(args[++i]);
             else if (args[i] == "--cores") _cores = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--first-core") _firstCore = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--work") work = Path.GetFullPath(args[++i]);
             else
             {
-                Console.Error.WriteLine("usage: SyllableSun.Bench [--runs N] [--game UNPACKED-GAME-FOLDER] [--cores N]");
+                Console.Error.WriteLine("usage: SyllableSun.Bench [--runs N] [--game UNPACKED-GAME-FOLDER] [--cores N [--first-core K]] [--work FOLDER]");
                 return 2;
             }
         }
@@ -36,7 +39,8 @@ internal static class Program
         }
 
         var repo = FindRepository();
-        var work = Path.Combine(repo, "tools", ".cache", "bench");
+        // Two benchmarks at once (a before and an after on cores of their own) each need a folder of their own.
+        work ??= Path.Combine(repo, "tools", ".cache", "bench");
         Directory.CreateDirectory(work);
         if (game == null)
         {
@@ -67,7 +71,7 @@ internal static class Program
         }
         Console.WriteLine();
         // The machine may be shared: how busy it was says how far the figures can be trusted.
-        Console.WriteLine($"load average (1, 5, 15 min): {loadBefore} as the runs began, {LoadAverage()} as they ended; {Environment.ProcessorCount} cores{(_cores > 0 ? $", runs pinned to {_cores}" : "")}");
+        Console.WriteLine($"load average (1, 5, 15 min): {loadBefore} as the runs began, {LoadAverage()} as they ended; {Environment.ProcessorCount} cores{(_cores > 0 ? $", runs pinned to {_cores} ({_firstCore}–{_firstCore + _cores - 1})" : "")}");
         Report.Print(games, refs, runs);
         return 0;
     }
@@ -82,8 +86,9 @@ internal static class Program
         return Directory.GetCurrentDirectory();
     }
 
-    // Pinned with taskset to the first N cores (both windows alike), or on every core when 0.
+    // Pinned with taskset to N cores from the first one given (both windows alike), or on every core when 0.
     private static int _cores;
+    private static int _firstCore;
     private static string _soundConfig = "";
 
     // What parents unpack: the archive the release tool makes, unpacked into an empty folder.
@@ -146,7 +151,7 @@ internal static class Program
     {
         File.Delete(log);
         var start = _cores > 0
-            ? new ProcessStartInfo("taskset", ["-c", $"0-{_cores - 1}", exe, .. args])
+            ? new ProcessStartInfo("taskset", ["-c", $"{_firstCore}-{_firstCore + _cores - 1}", exe, .. args])
             : new ProcessStartInfo(exe, args);
         (start.RedirectStandardOutput, start.RedirectStandardError, start.WorkingDirectory) = (true, true, Path.GetDirectoryName(exe)!);
         start.Environment["ALSA_CONFIG_PATH"] = _soundConfig;
