@@ -84,8 +84,9 @@ internal static class Program
             // Read from the frame's queue of presses, which the frame's input poll just took in.
             if (input.FullScreenPressed || (world.Application.TakeFullScreenRequest() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)))
                 Raylib.ToggleBorderlessWindowed();
-            // Clips are decoded on the background thread once the first frame is shown, and made sounds one a frame.
-            audio.FrameEnded();
+            // Clips are decoded on the background thread once the first frame is shown, and made sounds one a frame;
+            // the benchmark counts that as the sound's time, as it does every other call to the sound device.
+            using (bench?.Clock.Measure(what: "make sounds")) audio.FrameEnded();
             WindowCap.AfterFrame();
             if (smoke != null && smoke.AfterFrame(renderer)) break;
             if (bench != null && bench.AfterFrame()) break;
