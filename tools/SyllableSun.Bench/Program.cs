@@ -111,13 +111,42 @@ internal static class Program
         if (tar.ExitCode != 0) throw new InvalidOperationException($"{archive} did not unpack");
     }
 
-    // A sound card for a machine without one: ALSA plays into its null device at the device's pace. The window
+    // A sound card for a machine without one: ALSA plays into its null device, through its file plugin into a pipe
+    // that is read at a card's pace (48 kHz, two 16-bit channels). The null device alone takes whatever it is given
+    // at once, so the sound thread would mix as fast as a core lets it and take that core from the frame. The window
     // library tries a PulseAudio server first; pointed at a socket that does not exist, it falls back to ALSA.
     private static string NullSound(string work)
     {
+        var pipe = Path.Combine(work, "sound.pipe");
+        File.Delete(pipe);
+        using (var mkfifo = Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        new Thread(() => DrainAtCardPace(pipe)) { IsBackground = true, Name = "Sound card" }.Start();
         var config = Path.Combine(work, "asound.conf");
-        File.WriteAllText(config, "pcm.!default { type plug slave { pcm { type null } format S16_LE rate 48000 channels 2 } }\n");
+        File.WriteAllText(config,
+            "pcm.!default { type plug slave { pcm \"paced\" format S16_LE rate 48000 channels 2 } }\n" +
+            $"pcm.paced {{ type file slave.pcm {{ type null }} file \"{pipe}\" format raw }}\n");
         return config;
+    }
+
+    // Reads what each run of the game plays, about 10 ms of it at a time and no faster than it plays; a full pipe
+    // holds the game's sound thread back, as a card's full buffer does.
+    private static void DrainAtCardPace(string pipe)
+    {
+        const double bytesPerSecond = 48000 * 2 * 2;
+        var buffer = new byte[(int)(bytesPerSecond / 100)];
+        while (true)
+        {
+            using var stream = new FileStream(pipe, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            var clock = Stopwatch.StartNew();
+            long bytes = 0;
+            int read;
+            while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                bytes += read;
+                var wait = TimeSpan.FromSeconds(bytes / bytesPerSecond) - clock.Elapsed;
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
+        }
     }
 
     private static void Publish(string project, string output)

@@ -51,6 +51,7 @@ internal sealed class BenchRun
     private readonly int[] _collections = new int[MaxStageFrames];
     private readonly double[] _fontMs = new double[MaxStageFrames];
     private readonly double[] _jitMs = new double[MaxStageFrames];
+    private readonly long[] _startTicks = new long[MaxStageFrames];
     private int[] _glyphs = [];
     private TimedRenderer? _renderer;
     private TimedInput? _input;
@@ -153,6 +154,7 @@ internal sealed class BenchRun
         _collections[i] = GC.CollectionCount(0) - _collectionsBefore;
         _fontMs[i] = Ms(Clock.FontTicks - _fontBefore);
         _jitMs[i] = (JitTime() - _jitBefore).TotalMilliseconds;
+        _startTicks[i] = _frameStart;
         if (_step == 0 && _frame == 0) FirstFrame();
         if (_frame == EntryFrames) _allocatedAtSteady = GC.GetAllocatedBytesForCurrentThread();
         if (_frame == HoldFrames - 1)
@@ -435,6 +437,8 @@ internal sealed class BenchRun
         Line(string.Create(CultureInfo.InvariantCulture,
             $"step\t{_step}\t{_stepScene}\t{entryMax:F2}\t{entryManaged:F2}\t{entryCollections}\t{afterCollections}\t{steady:F3}\t{rss}\t{hwm}\t{slowest}\t{_fontMs[slowest]:F2}\t{_managedMs[slowest]:F2}\t{GC.GetGCMemoryInfo().TotalCommittedBytes}\t{CHeap.InUse()}\t{CHeap.Free()}\t{_jitMs[0] + _jitMs[1]:F2}\t{_managedMs[0]:F2}\t{_managedMs[1]:F2}\t{_managedMs[2]:F2}\t{JitInfo.GetCompiledMethodCount(currentThread: true)}\t{_steadyAllocation:F0}\t{(frames > HoldFrames ? playMax : double.NaN):F2}\t{_managedMs[playAt]:F2}\t{frames}"));
         _steadyAllocation = double.NaN;
+        // When the longest entering frame began and ended, on the monotonic clock a system profiler also stamps.
+        Line(string.Create(CultureInfo.InvariantCulture, $"entry_frame\t{_step}\t{slowest}\t{Ms(_startTicks[slowest]):F3}\t{entryMax:F2}"));
 
         var bytes = _renderer!.HeldTextureBytes();
         if (bytes > _peakBytes)
