@@ -6,10 +6,11 @@ namespace SyllableSun.Desktop.Bench;
 internal sealed class BackendClock
 {
     /// <summary>A single call this long is logged on its own, with what it was for.</summary>
-    public static readonly long SlowTicks = Stopwatch.Frequency * 4 / 1000;
+    public static readonly long SlowTicks = Stopwatch.Frequency * 8 / 1000;
 
-    // Kept in place, so that noting a slow call allocates nothing.
-    private readonly SlowCall[] _slow = new SlowCall[4096];
+    // Kept in place, so that noting a slow call allocates nothing; room for one a frame along the whole road, as a
+    // steady frame's end takes 13 to 17 ms on two cores.
+    private readonly SlowCall[] _slow = new SlowCall[16384];
 
     public long Ticks;
 
