@@ -223,7 +223,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A picture this many pixels or fewer decodes in a few milliseconds, so a frame may decode it itself.</summary>
     public const int SmallPicturePixels = 512 * 512;
 
-    // A frame decodes a picture itself when it is small, or when it would otherwise leave the window bare (a backdrop);
+    // A frame decodes a picture itself when it is small, when it would otherwise leave the window bare (a backdrop), or
+    // when it takes over from a frame of its animation already on screen (a replay), which would otherwise blink out;
     // a large one drawn smaller (a word's picture, 960 pixels wide: 8 to 18 ms) is decoded in the background.
     private bool MayDecodeNow(Texture entry, Vector2 drawn)
     {
@@ -231,7 +232,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!MayPrepareNow()) return false;
         if ((long)entry.Width * entry.Height <= SmallPicturePixels) return true;
         var screen = ScreenSize;
-        return drawn.X * drawn.Y >= 0.5f * screen.X * screen.Y;
+        return drawn.X * drawn.Y >= 0.5f * screen.X * screen.Y || SiblingShown(entry);
+    }
+
+    private bool SiblingShown(Texture entry)
+    {
+        var folder = Path.GetDirectoryName(entry.File.AsSpan());
+        foreach (var other in _textures.Values)
+            if (other != entry && other.Uploaded && other.Width == entry.Width && other.Height == entry.Height &&
+                folder.SequenceEqual(Path.GetDirectoryName(other.File.AsSpan())))
+                return true;
+        return false;
     }
 
     // True once the texture is on the GPU; decodes it here or hands it to the background thread otherwise.
