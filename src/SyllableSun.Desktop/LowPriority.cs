@@ -12,13 +12,21 @@ internal static partial class LowPriority
     private const int PrioProcess = 0;
     private const int Lowest = 19;
 
-    public static void ThisThread()
+    // Between the two: a tenth of a normal thread's share when they compete.
+    private const int Behind = 10;
+
+    public static void ThisThread() => Set(Lowest);
+
+    /// <summary>For work the frame waits on a frame or two later (decoding pictures): it yields to the frame's thread and the driver's.</summary>
+    public static void BehindTheFrame() => Set(Behind);
+
+    private static void Set(int nice)
     {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
             // A refusal leaves the thread where it was, which only makes it compete a little more.
-            _ = setpriority(PrioProcess, gettid(), Lowest);
+            _ = setpriority(PrioProcess, gettid(), nice);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

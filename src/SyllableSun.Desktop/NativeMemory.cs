@@ -7,23 +7,47 @@ namespace SyllableSun.Desktop;
 /// Decoded pictures are large allocations made and freed by the window library and the OpenGL driver. glibc keeps
 /// freed blocks in its heap for reuse, which would leave the process tens of MiB above what it holds after the grid;
 /// trimming after textures are freed returns them. Other systems' allocators return such blocks by themselves.
+/// The trim walks the whole heap and hands its free pages back one range at a time: after a scene's pictures are
+/// freed that took the frame's thread 5 to 26 ms, so it runs on a thread of its own and the frame goes on.
 /// </remarks>
 internal static partial class NativeMemory
 {
+    private static readonly AutoResetEvent Wanted = new(false);
     private static bool _noTrim = !OperatingSystem.IsLinux();
+    private static Thread? _trimmer;
 
+    /// <summary>Asks for a trim; requests made while one runs are met by the next.</summary>
     public static void ReturnFreed()
     {
         if (_noTrim) return;
-        try
+        _trimmer ??= StartTrimmer();
+        Wanted.Set();
+    }
+
+    // At normal priority: the trim holds the allocator's lock while it works, which a starved thread would hold long.
+    private static Thread StartTrimmer()
+    {
+        var thread = new Thread(Trim) { IsBackground = true, Name = "Memory trim" };
+        thread.Start();
+        return thread;
+    }
+
+    private static void Trim()
+    {
+        while (true)
         {
-            // Whether anything was given back does not matter: the next trim tries again.
-            _ = malloc_trim(0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A C library other than glibc (musl) has no trim; it unmaps large blocks when they are freed.
-            _noTrim = true;
+            Wanted.WaitOne();
+            try
+            {
+                // Whether anything was given back does not matter: the next trim tries again.
+                _ = malloc_trim(0);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A C library other than glibc (musl) has no trim; it unmaps large blocks when they are freed.
+                _noTrim = true;
+                return;
+            }
         }
     }
 

@@ -24,8 +24,11 @@ internal sealed class Preparer : IDisposable
         _jobs.Dispose();
     }
 
+    // Pinned to two cores, decoding an animation's frames as its scene starts took the cores from the driver's own
+    // threads, which draw the frame, and made the scene's first frames up to 60 ms.
     private void Work()
     {
+        LowPriority.BehindTheFrame();
         foreach (var job in _jobs.GetConsumingEnumerable()) job();
     }
 }

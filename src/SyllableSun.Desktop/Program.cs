@@ -103,8 +103,9 @@ internal static class Program
             // Read from the frame's queue of presses, which the frame's input poll just took in.
             if (input.FullScreenPressed || (world.Application.TakeFullScreenRequest() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)))
                 Raylib.ToggleBorderlessWindowed();
-            // Clips are decoded on the background thread once the first frame is shown, and made sounds one a frame.
-            audio.FrameEnded();
+            // Clips are decoded on the background thread once the first frame is shown, and made sounds one a frame;
+            // the benchmark counts that as the sound's time, as it does every other call to the sound device.
+            using (bench?.Clock.Measure(what: "make sounds")) audio.FrameEnded();
             WindowCap.AfterFrame();
             if (smoke != null && smoke.AfterFrame(renderer)) break;
             if (bench != null && bench.AfterFrame()) break;
@@ -122,7 +123,11 @@ internal static class Program
         var platform = new DesktopPlatform();
         var input = new RaylibInput();
         var backend = new Backend(renderer, audio, input, platform);
-        if (bench != null) backend = bench.Wrap(backend, renderer.Codepoints);
+        if (bench != null)
+        {
+            backend = bench.Wrap(backend, renderer.Codepoints);
+            renderer.Freed = bench.Timed("return freed memory", NativeMemory.ReturnFreed);
+        }
         var world = new World(backend, content, Layout.CanvasSize);
         var store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
         var run = SyllableSunGame.Register(world, store: store);

@@ -10,9 +10,11 @@ namespace SyllableSun.Desktop;
 /// thread, one a frame (<see cref="FrameEnded"/>). A clip played before its turn is decoded at once on a pool thread
 /// and starts at the end of the frame in which that ends (a voice a scene greets with, loaded as the scene starts):
 /// a few frames late, rather than a frame held up for the whole decode. Until the first frame is shown, the other
-/// decoding waits, so that it does not compete with the first frame for a core.
+/// decoding waits, so that it does not compete with the first frame for a core. The background thread also converts
+/// the samples to the device's own format (two channels of floats at its rate), which is what took making a sound
+/// 1 to 8 ms of the frame; making one is then only a copy.
 /// </remarks>
-internal sealed class RaylibAudio : IAudioDevice, IDisposable
+internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     private const int MaxVoicesPerClip = 6;
 
@@ -26,6 +28,9 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     private bool _shown;
     private int _nextClip = 1;
 
+    // The device's rate, found once it is open; 0 leaves the conversion to the making of each sound.
+    private readonly int _deviceRate;
+
     /// <param name="output">False for a screen that plays nothing, which then leaves the sound device alone.</param>
     public RaylibAudio(Preparer preparer, bool output = true)
     {
@@ -33,6 +38,22 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
         if (!output || !MayHaveOutput()) return;
         Raylib.InitAudioDevice();
         Enabled = Raylib.IsAudioDeviceReady();
+        if (Enabled) _deviceRate = DeviceRate();
+    }
+
+    // The window library does not tell the rate its device runs at, but a sound's length in frames does: a tenth of a
+    // second of silence at a known rate, made a sound, comes out as a tenth of a second at the device's.
+    private static int DeviceRate()
+    {
+        const int probeRate = 48000;
+        const int frames = probeRate / 10;
+        var probe = new Wave { SampleCount = frames, SampleRate = probeRate, SampleSize = 32, Channels = 2, Data = Raylib.MemAlloc(frames * 2 * sizeof(float)) };
+        if (probe.Data == null) return 0;
+        var sound = Raylib.LoadSoundFromWave(probe);
+        Raylib.MemFree(probe.Data);
+        var rate = (int)sound.FrameCount * 10;
+        Raylib.UnloadSound(sound);
+        return rate;
     }
 
     // On a Linux machine with no sound card and no sound server, opening a device only fills the console with
@@ -55,7 +76,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
         if (!LooksLikeSound(file)) return -1;
         var handle = _nextClip++;
         if (!Enabled) return handle;
-        var decoding = new Decoding(file);
+        var decoding = new Decoding(file, _deviceRate);
         _undecoded[handle] = decoding;
         if (_shown) _preparer.Add(decoding.Run);
         else _waiting.Add(decoding);
@@ -183,7 +204,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     }
 
     /// <summary>One clip's file read and decoded to samples, by whichever thread claims it first.</summary>
-    private sealed class Decoding(string file)
+    private sealed class Decoding(string file, int deviceRate)
     {
         private int _claimed;
         private volatile bool _done;
@@ -211,7 +232,10 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
 
         public void Decode()
         {
-            Wave = Raylib.LoadWave(file);
+            var wave = Raylib.LoadWave(file);
+            // The window library's device format: 32-bit floats, two channels.
+            if (deviceRate > 0 && wave.SampleCount > 0) Raylib.WaveFormat(ref wave, deviceRate, 32, 2);
+            Wave = wave;
             _done = true;
         }
 

@@ -11,8 +11,9 @@ namespace SyllableSun.Desktop;
 /// <remarks>
 /// A texture is decoded the first time it is drawn, not when it is loaded: a scene loads more pictures than it shows
 /// at once (the grid's tiles, the frames of an animation, the hidden question). A frame decodes, and makes font
-/// atlases, on its own thread only within a budget (the first one always, so the backdrop is never missing); the
-/// rest is prepared on a background thread and shown a frame or two later. The very first frame is drawn whole.
+/// atlases, on its own thread only within a budget (the first one always, so the backdrop is never missing), and
+/// never a large picture that leaves most of the window to others (see <see cref="MayDecodeNow"/>); the rest is
+/// prepared on a background thread and shown a frame or two later. The very first frame is drawn whole.
 /// A picture is decoded at the mip level its first draw would use (a 960-pixel frame drawn at 480 is decoded at 480),
 /// and again, in the background, when it is later drawn larger than that; the frames of its folder that share its
 /// size (an animation's) are decoded in the background at the same level as soon as one of them is first drawn.
@@ -135,17 +136,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawSprite(int texture, in SpriteDraw draw)
     {
-        if (!_textures.TryGetValue(texture, out var entry) || !Ready(entry, draw.Size.X)) return;
-        if (entry.Level > 0) Sharpen(entry, draw.Size.X);
-        // Drawn small only later (a picture that flies into a tile): mipmaps are made on the GPU then.
-        if (!entry.Mipmapped && draw.Size.X < entry.Gpu.Width * MipmapBelow)
-        {
-            var start = Stopwatch.GetTimestamp();
-            Raylib.GenTextureMipmaps(ref entry.Gpu);
-            Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
-            entry.Mipmapped = true;
-            _prepareTicks += Stopwatch.GetTimestamp() - start;
-        }
+        if (!_textures.TryGetValue(texture, out var entry) || !Ready(entry, draw.Size)) return;
+        // Drawn small only later (the sun that moves into the corner, a picture that flies into a tile): its mipmaps
+        // are made with a new decode in the background, as the driver's own take a software one up to 140 ms.
+        var wantsMipmaps = !entry.Mipmapped && draw.Size.X < entry.Gpu.Width * MipmapBelow;
+        if (entry.Level > 0 || wantsMipmaps || entry.Sharper != null) Sharpen(entry, draw.Size.X, wantsMipmaps);
         var tex = entry.Gpu;
         var r = draw.Region;
         var source = new Rectangle(r.X * tex.Width, r.Y * tex.Height, r.Width * tex.Width, r.Height * tex.Height);
@@ -225,9 +220,35 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private bool MayPrepareNow() => _firstFrame || _prepareTicks == 0 || _prepareTicks < PrepareBudgetTicks;
 
-    // True once the texture is on the GPU; decodes it here or hands it to the background thread otherwise.
-    private bool Ready(Texture entry, float drawnWidth)
+    /// <summary>A picture this many pixels or fewer decodes in a few milliseconds, so a frame may decode it itself.</summary>
+    public const int SmallPicturePixels = 512 * 512;
+
+    // A frame decodes a picture itself when it is small, when it would otherwise leave the window bare (a backdrop), or
+    // when it takes over from a frame of its animation already on screen (a replay), which would otherwise blink out;
+    // a large one drawn smaller (a word's picture, 960 pixels wide: 8 to 18 ms) is decoded in the background.
+    private bool MayDecodeNow(Texture entry, Vector2 drawn)
     {
+        if (_firstFrame) return true;
+        if (!MayPrepareNow()) return false;
+        if ((long)entry.Width * entry.Height <= SmallPicturePixels) return true;
+        var screen = ScreenSize;
+        return drawn.X * drawn.Y >= 0.5f * screen.X * screen.Y || SiblingShown(entry);
+    }
+
+    private bool SiblingShown(Texture entry)
+    {
+        var folder = Path.GetDirectoryName(entry.File.AsSpan());
+        foreach (var other in _textures.Values)
+            if (other != entry && other.Uploaded && other.Width == entry.Width && other.Height == entry.Height &&
+                folder.SequenceEqual(Path.GetDirectoryName(other.File.AsSpan())))
+                return true;
+        return false;
+    }
+
+    // True once the texture is on the GPU; decodes it here or hands it to the background thread otherwise.
+    private bool Ready(Texture entry, Vector2 drawn)
+    {
+        var drawnWidth = drawn.X;
         if (entry.Uploaded) return true;
         if (entry.Failed) return false;
         if (entry.InFlight)
@@ -240,7 +261,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         entry.Level = LevelFor(entry.Width, drawnWidth);
         entry.WantsMipmaps = drawnWidth < (entry.Width >> entry.Level) * MipmapBelow;
         PrepareSiblings(entry);
-        if (!MayPrepareNow())
+        if (!MayDecodeNow(entry, drawn))
         {
             entry.InFlight = true;
             _preparer.Add(entry.Decode);
@@ -261,9 +282,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return level;
     }
 
-    // Drawn larger than the level it was decoded at (a window made larger): decoded again in the background at the
-    // level the draw needs, and swapped in when it is ready; until then the smaller one is drawn.
-    private void Sharpen(Texture entry, float drawnWidth)
+    // Drawn larger than the level it was decoded at (a window made larger), or small without mipmaps: decoded again
+    // in the background at the level the draw needs, with mipmaps if wanted, and swapped in when it is ready; until
+    // then the one there is drawn.
+    private void Sharpen(Texture entry, float drawnWidth, bool wantsMipmaps)
     {
         if (entry.Sharper is { } sharper)
         {
@@ -276,12 +298,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _freed = true;
             return;
         }
-        if (drawnWidth <= entry.Gpu.Width) return;
-        var level = LevelFor(entry.Width, drawnWidth);
+        var larger = drawnWidth > entry.Gpu.Width;
+        if (!larger && !wantsMipmaps) return;
+        var level = larger ? LevelFor(entry.Width, drawnWidth) : entry.Level;
         entry.Sharper = new Texture(entry.File, entry.Width, entry.Height)
         {
             Level = level,
-            WantsMipmaps = entry.Mipmapped || drawnWidth < (entry.Width >> level) * MipmapBelow,
+            WantsMipmaps = entry.Mipmapped || wantsMipmaps || drawnWidth < (entry.Width >> level) * MipmapBelow,
             InFlight = true,
         };
         _preparer.Add(entry.Sharper.Decode);

@@ -156,6 +156,20 @@ public class AudioAndResourceTests : EngineTest
     }
 
     [Fact]
+    public void ReleasedSpriteIsFreedAtOnce_LoadsAnew_AndAStaleReleaseLeavesTheNewOneAlone()
+    {
+        var first = World.Resources.LoadSprite("Sprites/card")!;
+        World.Resources.Release(first);
+        Assert.Equal(0, H.Renderer.LoadedTextures);
+
+        var again = World.Resources.LoadSprite("Sprites/card")!;
+        Assert.NotSame(first, again);
+        World.Resources.Release(first);
+        Assert.Equal(1, H.Renderer.LoadedTextures);
+        Assert.Same(again, World.Resources.LoadSprite("Sprites/card"));
+    }
+
+    [Fact]
     public void ForcedCollectionReleasesUnreferencedContentAndKeepsWhatIsInUse()
     {
         Content.Png("Sprites/spare", 16, 16);

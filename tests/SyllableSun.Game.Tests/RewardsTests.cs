@@ -207,4 +207,30 @@ public class RewardsTests
         game.Step(15);
         Assert.Equal(ContentPaths.AnimationFrame(1, 2), renderer.sprite?.Path);
     }
+
+    [Fact]
+    public void PictureThatHasPlayed_KeepsOnlyItsLastFrame_AndAReplayLoadsTheOthersAgain()
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(1);
+        var animation = game.Find<ShowAnimation>()!;
+        var renderer = animation.GetComponent<SpriteRenderer>()!;
+        var frames = animation.sprPict.Length;
+        var last = ContentPaths.AnimationFrame(1, frames - 1);
+        game.CompleteWord();
+        game.StepUntil(() => renderer.sprite?.Path == last, 600);
+        var held = game.Renderer.LoadedTextures;
+
+        game.StepSeconds(ShowAnimation.FrameSeconds + 0.1f);
+        Assert.Equal(held - (frames - 1), game.Renderer.LoadedTextures);
+        Assert.Contains(game.Renderer.LastFrame, d => d.SpritePath?.Contains(last) == true);
+
+        game.Tap(GameHarness.FromTopLeft(Centre.X, Centre.Y));
+        game.Step();
+        Assert.Equal(held, game.Renderer.LoadedTextures);
+        Assert.Contains(game.Renderer.LastFrame, d => d.SpritePath?.Contains(ContentPaths.AnimationFrame(1, 1)) == true);
+        game.StepUntil(() => renderer.sprite?.Path == last, 600);
+        game.StepSeconds(ShowAnimation.FrameSeconds + 0.1f);
+        Assert.Equal(held - (frames - 1), game.Renderer.LoadedTextures);
+    }
 }

@@ -18,14 +18,17 @@ internal static class Program
 
         var runs = 7;
         string? game = null;
+        string? work = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs") runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--game") game = Path.GetFullPath(args[++i]);
             else if (args[i] == "--cores") _cores = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--first-core") _firstCore = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--work") work = Path.GetFullPath(args[++i]);
             else
             {
-                Console.Error.WriteLine("usage: SyllableSun.Bench [--runs N] [--game UNPACKED-GAME-FOLDER] [--cores N]");
+                Console.Error.WriteLine("usage: SyllableSun.Bench [--runs N] [--game UNPACKED-GAME-FOLDER] [--cores N [--first-core K]] [--work FOLDER]");
                 return 2;
             }
         }
@@ -36,7 +39,8 @@ internal static class Program
         }
 
         var repo = FindRepository();
-        var work = Path.Combine(repo, "tools", ".cache", "bench");
+        // Two benchmarks at once (a before and an after on cores of their own) each need a folder of their own.
+        work ??= Path.Combine(repo, "tools", ".cache", "bench");
         Directory.CreateDirectory(work);
         if (game == null)
         {
@@ -54,6 +58,7 @@ internal static class Program
         var recipe = Path.Combine(work, "recipe.log");
         RunGame(gameExe, recipe);
 
+        var loadBefore = LoadAverage();
         var games = new List<GameLog>();
         var refs = new List<ReferenceLog>();
         for (var r = 0; r < runs; r++)
@@ -65,9 +70,14 @@ internal static class Program
             Console.Write('.');
         }
         Console.WriteLine();
+        // The machine may be shared: how busy it was says how far the figures can be trusted.
+        Console.WriteLine($"load average (1, 5, 15 min): {loadBefore} as the runs began, {LoadAverage()} as they ended; {Environment.ProcessorCount} cores{(_cores > 0 ? $", runs pinned to {_cores} ({_firstCore}–{_firstCore + _cores - 1})" : "")}");
         Report.Print(games, refs, runs);
         return 0;
     }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "unknown";
 
     private static string FindRepository()
     {
@@ -76,8 +86,9 @@ internal static class Program
         return Directory.GetCurrentDirectory();
     }
 
-    // Pinned with taskset to the first N cores (both windows alike), or on every core when 0.
+    // Pinned with taskset to N cores from the first one given (both windows alike), or on every core when 0.
     private static int _cores;
+    private static int _firstCore;
     private static string _soundConfig = "";
 
     // What parents unpack: the archive the release tool makes, unpacked into an empty folder.
@@ -100,13 +111,42 @@ internal static class Program
         if (tar.ExitCode != 0) throw new InvalidOperationException($"{archive} did not unpack");
     }
 
-    // A sound card for a machine without one: ALSA plays into its null device at the device's pace. The window
+    // A sound card for a machine without one: ALSA plays into its null device, through its file plugin into a pipe
+    // that is read at a card's pace (48 kHz, two 16-bit channels). The null device alone takes whatever it is given
+    // at once, so the sound thread would mix as fast as a core lets it and take that core from the frame. The window
     // library tries a PulseAudio server first; pointed at a socket that does not exist, it falls back to ALSA.
     private static string NullSound(string work)
     {
+        var pipe = Path.Combine(work, "sound.pipe");
+        File.Delete(pipe);
+        using (var mkfifo = Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        new Thread(() => DrainAtCardPace(pipe)) { IsBackground = true, Name = "Sound card" }.Start();
         var config = Path.Combine(work, "asound.conf");
-        File.WriteAllText(config, "pcm.!default { type plug slave { pcm { type null } format S16_LE rate 48000 channels 2 } }\n");
+        File.WriteAllText(config,
+            "pcm.!default { type plug slave { pcm \"paced\" format S16_LE rate 48000 channels 2 } }\n" +
+            $"pcm.paced {{ type file slave.pcm {{ type null }} file \"{pipe}\" format raw }}\n");
         return config;
+    }
+
+    // Reads what each run of the game plays, about 10 ms of it at a time and no faster than it plays; a full pipe
+    // holds the game's sound thread back, as a card's full buffer does.
+    private static void DrainAtCardPace(string pipe)
+    {
+        const double bytesPerSecond = 48000 * 2 * 2;
+        var buffer = new byte[(int)(bytesPerSecond / 100)];
+        while (true)
+        {
+            using var stream = new FileStream(pipe, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            var clock = Stopwatch.StartNew();
+            long bytes = 0;
+            int read;
+            while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                bytes += read;
+                var wait = TimeSpan.FromSeconds(bytes / bytesPerSecond) - clock.Elapsed;
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
+        }
     }
 
     private static void Publish(string project, string output)
@@ -140,7 +180,7 @@ internal static class Program
     {
         File.Delete(log);
         var start = _cores > 0
-            ? new ProcessStartInfo("taskset", ["-c", $"0-{_cores - 1}", exe, .. args])
+            ? new ProcessStartInfo("taskset", ["-c", $"{_firstCore}-{_firstCore + _cores - 1}", exe, .. args])
             : new ProcessStartInfo(exe, args);
         (start.RedirectStandardOutput, start.RedirectStandardError, start.WorkingDirectory) = (true, true, Path.GetDirectoryName(exe)!);
         start.Environment["ALSA_CONFIG_PATH"] = _soundConfig;

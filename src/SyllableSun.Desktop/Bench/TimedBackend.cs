@@ -35,21 +35,21 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
     public TextureInfo? LoadTexture(string file)
     {
         TextureInfo? info;
-        using (clock.Measure()) info = inner.LoadTexture(file);
+        using (clock.Measure(what: "load texture", file: file)) info = inner.LoadTexture(file);
         if (info is { } t) _textures[t.Handle] = (file, t.Width, t.Height, false, false);
         return info;
     }
 
     public void UnloadTexture(int handle)
     {
-        using (clock.Measure()) inner.UnloadTexture(handle);
+        using (clock.Measure(what: "free texture", file: _textures.GetValueOrDefault(handle).File)) inner.UnloadTexture(handle);
         _textures.Remove(handle);
     }
 
     public int LoadFontFace(string file, int pixelSize)
     {
         int face;
-        using (clock.Measure(font: true)) face = inner.LoadFontFace(file, pixelSize);
+        using (clock.Measure(font: true, what: "font face", file: file)) face = inner.LoadFontFace(file, pixelSize);
         if (face >= 0) _faces[face] = $"{pixelSize}\t{file}";
         return face;
     }
@@ -59,7 +59,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
 
     public void UnloadFontFace(int face)
     {
-        using (clock.Measure()) inner.UnloadFontFace(face);
+        using (clock.Measure(what: "free font face", file: _faces.GetValueOrDefault(face))) inner.UnloadFontFace(face);
         _faces.Remove(face);
     }
 
@@ -71,7 +71,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
     public void BeginFrame(Color clear)
     {
         if (RecordFirstFrame) FirstFrame.Add($"clear\t{clear.R}\t{clear.G}\t{clear.B}");
-        using (clock.Measure()) inner.BeginFrame(clear);
+        using (clock.Measure(what: "begin frame")) inner.BeginFrame(clear);
     }
 
     public void DrawSprite(int texture, in SpriteDraw draw)
@@ -82,7 +82,7 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         if (RecordFirstFrame)
             FirstFrame.Add(string.Create(CultureInfo.InvariantCulture,
                 $"sprite\t{t.File}\t{draw.Centre.X}\t{draw.Centre.Y}\t{draw.Size.X}\t{draw.Size.Y}\t{draw.RotationClockwise}\t{draw.Tint.R}\t{draw.Tint.G}\t{draw.Tint.B}\t{draw.Tint.A}"));
-        using (clock.Measure()) inner.DrawSprite(texture, draw);
+        using (clock.Measure(what: "draw sprite", file: t.File)) inner.DrawSprite(texture, draw);
     }
 
     public bool CannotDraw(int texture) => inner.CannotDraw(texture);
@@ -97,12 +97,12 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         if (RecordFirstFrame)
             FirstFrame.Add(string.Create(CultureInfo.InvariantCulture,
                 $"text\t{_faces.GetValueOrDefault(face)}\t{topLeft.X}\t{topLeft.Y}\t{pixelSize}\t{tint.R}\t{tint.G}\t{tint.B}\t{tint.A}\t{Encoding.UTF8.GetString(utf8[..^1])}"));
-        using (clock.Measure()) inner.DrawText(face, utf8, topLeft, pixelSize, tint);
+        using (clock.Measure(what: "draw text")) inner.DrawText(face, utf8, topLeft, pixelSize, tint);
     }
 
     public void EndFrame()
     {
-        using (clock.Measure()) inner.EndFrame();
+        using (clock.Measure(what: "end frame")) inner.EndFrame();
     }
 }
 
@@ -111,17 +111,17 @@ internal sealed class TimedAudio(IAudioDevice inner, BackendClock clock) : IAudi
 {
     public int LoadClip(string file)
     {
-        using (clock.Measure()) return inner.LoadClip(file);
+        using (clock.Measure(what: "load clip", file: file)) return inner.LoadClip(file);
     }
 
     public void UnloadClip(int handle)
     {
-        using (clock.Measure()) inner.UnloadClip(handle);
+        using (clock.Measure(what: "free clip")) inner.UnloadClip(handle);
     }
 
     public int Play(int clip, float volume)
     {
-        using (clock.Measure()) return inner.Play(clip, volume);
+        using (clock.Measure(what: "play")) return inner.Play(clip, volume);
     }
 
     public void Stop(int voice)
@@ -130,11 +130,18 @@ internal sealed class TimedAudio(IAudioDevice inner, BackendClock clock) : IAudi
     }
 }
 
-/// <summary>The input source, timed.</summary>
+/// <summary>The input source, timed; the benchmark's road adds its presses to what the window delivers.</summary>
 internal sealed class TimedInput(IInputSource inner, BackendClock clock) : IInputSource
 {
+    private readonly List<PointerEvent> _queued = new();
+
+    /// <summary>Delivers a pointer event with the next poll, after the window's own.</summary>
+    public void Queue(PointerEvent e) => _queued.Add(e);
+
     public void Poll(InputFrame frame)
     {
-        using (clock.Measure()) inner.Poll(frame);
+        using (clock.Measure(what: "poll input")) inner.Poll(frame);
+        frame.Pointer.AddRange(_queued);
+        _queued.Clear();
     }
 }

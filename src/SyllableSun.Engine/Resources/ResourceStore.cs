@@ -103,6 +103,16 @@ public sealed class ResourceStore
         return font;
     }
 
+    /// <summary>
+    /// Frees the sprite's texture now rather than once nothing references it (a picture's frames once it has played);
+    /// the sprite then draws nothing, and loading its path again loads it anew.
+    /// </summary>
+    public void Release(Sprite sprite)
+    {
+        if (_sprites.TryGetValue(sprite.Path, out var entry) && entry.Handle == sprite.Handle)
+            Release(entry, _unloadTexture, _sprites, sprite.Path);
+    }
+
     /// <summary>Collections of unreferenced memory the store has started (one at most per scene load).</summary>
     public int CollectionsStarted { get; private set; }
 

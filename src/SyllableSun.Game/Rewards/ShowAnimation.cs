@@ -54,15 +54,42 @@ public sealed class ShowAnimation : Behaviour
         taskPict = sprPict.Length > 0 ? sprPict[0] : null;
     }
 
+    /// <summary>The frames other than the one on screen were let go of when the animation last ended.</summary>
+    public bool framesReleased;
+
+    // Plays under way: presses during a play start another over it, and the frames stay until the last has ended.
+    private int _playing;
+
     public IEnumerator AnimationPict()
     {
         var renderer = GetComponent<SpriteRenderer>();
+        if (framesReleased) ReloadFrames();
+        _playing++;
         for (var i = 1; i < sprPict.Length; i++)
         {
             if (renderer != null) renderer.sprite = sprPict[i];
             yield return FrameWait;
             yield return null;
         }
+        if (--_playing == 0) ReleaseFrames();
+    }
+
+    // A picture's frames are the largest textures of the scene: once it has played, only the last one, left on screen,
+    // is kept, so that rewards do not pile up while the child stays on the word; a press that replays it loads them anew.
+    private void ReleaseFrames()
+    {
+        if (sprPict.Length < 2) return;
+        for (var i = 0; i < sprPict.Length - 1; i++) Resources.Release(sprPict[i]);
+        framesReleased = true;
+    }
+
+    private void ReloadFrames()
+    {
+        var n = gameManager?.taskNumber ?? 0;
+        for (var i = 0; i < sprPict.Length - 1; i++)
+            if (PictureSprites.Frame(Resources, n, i) is { } frame) sprPict[i] = frame;
+        taskPict = sprPict[0];
+        framesReleased = false;
     }
 
     /// <summary>Handler of the animation start: presses are answered from now on.</summary>
