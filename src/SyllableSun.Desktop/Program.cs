@@ -142,8 +142,10 @@ internal static class Program
     private static Screen StillReading(string content, ReadWatch reads)
     {
         var root = Path.GetFullPath(content);
-        var file = reads.Reading is { } reading && reading.StartsWith(root, StringComparison.Ordinal)
-            ? Path.GetRelativePath(root, reading)
+        // Named as the damaged-install screen names files: within the set by its own path, else whole.
+        var file = reads.Reading is { } reading && Path.GetRelativePath(root, reading) is var inSet &&
+                   !inSet.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(inSet)
+            ? inSet
             : reads.Reading ?? root;
         var fontRead = reads.Finished(ContentFiles.Font(root, ContentPaths.Font));
         var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
