@@ -39,6 +39,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Preparer _preparer = new();
     private int _next = 1;
     private long _prepareTicks;
+    private float _screenArea;
     private bool _firstFrame = true;
     private bool _freed;
 
@@ -63,7 +64,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (PngHeader.Size(file) is not { } size) return null;
         var handle = _next++;
-        _textures[handle] = new Texture(file, size.Width, size.Height);
+        var texture = new Texture(file, size.Width, size.Height);
+        _textures[handle] = texture;
+        // What the first scene loads is decoded in the background at once, while the window is still opening.
+        if (_firstFrame)
+        {
+            (texture.InFlight, texture.Ahead) = (true, true);
+            _preparer.Add(texture.Decode);
+        }
         return new TextureInfo(handle, size.Width, size.Height);
     }
 
@@ -130,6 +138,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Color clear)
     {
         _prepareTicks = 0;
+        _screenArea = (float)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(clear));
     }
@@ -142,11 +151,41 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var wantsMipmaps = !entry.Mipmapped && draw.Size.X < entry.Gpu.Width * MipmapBelow;
         if (entry.Level > 0 || wantsMipmaps || entry.Sharper != null) Sharpen(entry, draw.Size.X, wantsMipmaps);
         var tex = entry.Gpu;
+        Sample(entry, draw);
         var r = draw.Region;
         var source = new Rectangle(r.X * tex.Width, r.Y * tex.Height, r.Width * tex.Width, r.Height * tex.Height);
         var dest = new Rectangle(draw.Centre.X, draw.Centre.Y, draw.Size.X, draw.Size.Y);
         Raylib.DrawTexturePro(tex, source, dest, draw.Size * 0.5f, draw.RotationClockwise, ToRaylib(draw.Tint));
     }
+
+    // A backdrop drawn texel for pixel looks the same sampled nearest as filtered, and a software driver draws it
+    // faster so: the backdrop is most of what it draws in a frame.
+    private void Sample(Texture entry, in SpriteDraw draw)
+    {
+        var filter = BackdropTexelForPixel(draw, entry.Gpu.Width, entry.Gpu.Height, _screenArea) ? TextureFilter.Point
+            : entry.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        if (filter == entry.Filter) return;
+        Raylib.SetTextureFilter(entry.Gpu, filter);
+        entry.Filter = filter;
+    }
+
+    /// <summary>
+    /// True for a picture that covers most of the window and is drawn whole, unturned, at its own size and on whole
+    /// pixels: every pixel then takes one texel, however it is sampled. Only a picture that large, as it is drawn once a
+    /// frame: a sampling changed between two draws of one texture in a frame would hold for both.
+    /// </summary>
+    public static bool BackdropTexelForPixel(in SpriteDraw draw, int width, int height, float screenArea)
+    {
+        var topLeft = draw.Centre - draw.Size * 0.5f;
+        return draw.Size.X * draw.Size.Y >= 0.5f * screenArea && draw.RotationClockwise == 0f &&
+               draw.Region == TextureRegion.Whole && Near(draw.Size.X, width) && Near(draw.Size.Y, height) &&
+               Whole(topLeft.X) && Whole(topLeft.Y);
+    }
+
+    // Within a hundredth of a pixel: nearer than sampling can tell apart.
+    private static bool Near(float value, float to) => MathF.Abs(value - to) < 0.01f;
+
+    private static bool Whole(float value) => Near(value, MathF.Round(value));
 
     public bool CannotDraw(int texture) => _textures.TryGetValue(texture, out var entry) && entry.Failed;
 
@@ -251,15 +290,28 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var drawnWidth = drawn.X;
         if (entry.Uploaded) return true;
         if (entry.Failed) return false;
+        var level = LevelFor(entry.Width, drawnWidth);
+        var wantsMipmaps = drawnWidth < (entry.Width >> level) * MipmapBelow;
         if (entry.InFlight)
         {
-            if (!entry.Decoded) return false;
+            if (!entry.Decoded)
+            {
+                if (!_firstFrame) return false;
+                entry.WaitDecoded();
+            }
             entry.InFlight = false;
+            // Decoded ahead at full size: the first frame draws it as it would have decoded it itself.
+            if (entry.Ahead && _firstFrame && (level != entry.Level || wantsMipmaps != entry.WantsMipmaps))
+            {
+                if (entry.Image.Data != null) Raylib.UnloadImage(entry.Image);
+                (entry.Level, entry.WantsMipmaps) = (level, wantsMipmaps);
+                entry.Decode();
+            }
+            entry.Ahead = false;
             Upload(entry);
             return entry.Uploaded;
         }
-        entry.Level = LevelFor(entry.Width, drawnWidth);
-        entry.WantsMipmaps = drawnWidth < (entry.Width >> entry.Level) * MipmapBelow;
+        (entry.Level, entry.WantsMipmaps) = (level, wantsMipmaps);
         PrepareSiblings(entry);
         if (!MayDecodeNow(entry, drawn))
         {
@@ -294,7 +346,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Upload(sharper);
             if (!sharper.Uploaded) return;
             Raylib.UnloadTexture(entry.Gpu);
-            (entry.Gpu, entry.Level, entry.Mipmapped) = (sharper.Gpu, sharper.Level, sharper.Mipmapped);
+            (entry.Gpu, entry.Level, entry.Mipmapped, entry.Filter) = (sharper.Gpu, sharper.Level, sharper.Mipmapped, sharper.Filter);
             _freed = true;
             return;
         }
@@ -344,7 +396,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         entry.Mipmapped = image.Mipmaps > 1;
-        Raylib.SetTextureFilter(entry.Gpu, entry.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        entry.Filter = entry.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        Raylib.SetTextureFilter(entry.Gpu, entry.Filter);
         // Filtering at an edge must not pull in the opposite edge, as it would with the default repeat.
         Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
         entry.Uploaded = true;
@@ -396,10 +449,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public bool Uploaded;
         public bool Failed;
         public bool Mipmapped;
+        /// <summary>The sampling set on <see cref="Gpu"/>.</summary>
+        public TextureFilter Filter;
+        /// <summary>Decoded at full size as it was loaded, before its first draw said what size it is drawn at.</summary>
+        public bool Ahead;
         private volatile bool _decoded;
 
         /// <summary>Set (on either thread) once <see cref="Image"/> holds the decoded picture, or nothing if it failed.</summary>
         public bool Decoded => _decoded;
+
+        /// <summary>Waits for the background thread's decode (the first frame, which is drawn whole).</summary>
+        public void WaitDecoded()
+        {
+            lock (this)
+                while (!_decoded) Monitor.Wait(this);
+        }
 
         // Mipmaps made on the CPU with the decode cost far less than the driver's, which is slow in software.
         public void Decode()
@@ -409,7 +473,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Raylib.ImageResize(ref image, Math.Max(1, Width >> Level), Math.Max(1, Height >> Level));
             if (image.Data != null && WantsMipmaps) Raylib.ImageMipmaps(ref image);
             Image = image;
-            _decoded = true;
+            lock (this)
+            {
+                _decoded = true;
+                Monitor.PulseAll(this);
+            }
         }
     }
 
