@@ -7,11 +7,24 @@ public static class Png
 {
     public static void Save(SKBitmap bmp, string path)
     {
-        using var img = SKImage.FromBitmap(bmp);
-        using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+        // A picture with no transparent pixel is written without alpha (a backdrop whose gradients pngquant leaves in
+        // full colour): the game then holds it in three channels, as it does the other backdrops, and the software
+        // driver samples them all alike rather than making a drawing routine for one more texture layout.
+        var info = Opaque(bmp) ? bmp.Info.WithAlphaType(SKAlphaType.Opaque) : bmp.Info;
+        using var pixmap = new SKPixmap(info, bmp.GetPixels(), bmp.RowBytes);
+        using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new BuildException($"cannot encode {path}");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var f = File.Create(path);
         data.SaveTo(f);
+    }
+
+    private static bool Opaque(SKBitmap bmp)
+    {
+        if (bmp.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888)) return false;
+        var px = bmp.GetPixelSpan();
+        for (var i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) return false;
+        return true;
     }
 
     /// <summary>Palette-reduces PNGs in place with pngquant; at the sizes drawn the loss does not show.</summary>
