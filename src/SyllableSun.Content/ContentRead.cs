@@ -66,6 +66,15 @@ public static partial class ContentRead
         // Even looking at a file can hang on a stalled disk or network folder.
         using var reading = Reading(file);
         var limit = LimitOf(file);
+        // Every load of a picture or clip asks this: on Linux one look at the file tells all three (there, regular,
+        // how long) where the portable calls take three, each a walk of the path in the kernel.
+        var missing = false;
+        if (OperatingSystem.IsLinux() && LinuxLook(file, out missing) is { } look)
+        {
+            if ((look.Mode & FileTypeMask) != RegularFileType) return NotRegular(limit);
+            return look.Length > limit ? OverLimit(limit, look.Length) : null;
+        }
+        if (missing) return "missing";
         FileInfo info;
         try
         {
@@ -74,10 +83,11 @@ public static partial class ContentRead
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return "cannot be read"; }
         if (!IsRegularFile(file)) return NotRegular(limit);
-        if (info.Length > limit)
-            return $"over the limit of {Describe(limit)} for its kind ({info.Length.ToString(CultureInfo.InvariantCulture)} bytes); not read";
-        return null;
+        return info.Length > limit ? OverLimit(limit, info.Length) : null;
     }
+
+    private static string OverLimit(long limit, long length) =>
+        $"over the limit of {Describe(limit)} for its kind ({length.ToString(CultureInfo.InvariantCulture)} bytes); not read";
 
     /// <summary>The whole file, or null with why not (missing, unreadable, refused).</summary>
     public static byte[]? Bytes(string file, out string? problem)
@@ -114,7 +124,7 @@ public static partial class ContentRead
         try
         {
             if (OperatingSystem.IsWindows()) return (File.GetAttributes(file) & (FileAttributes.Device | FileAttributes.Directory)) == 0;
-            if (OperatingSystem.IsLinux()) return LinuxMode(file) is not { } mode || (mode & FileTypeMask) == RegularFileType;
+            if (OperatingSystem.IsLinux()) return LinuxLook(file, out _) is not { } look || (look.Mode & FileTypeMask) == RegularFileType;
             if (OperatingSystem.IsMacOS()) return MacMode(file) is not { } mode || (mode & FileTypeMask) == RegularFileType;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
@@ -124,13 +134,28 @@ public static partial class ContentRead
     private const int FileTypeMask = 0xF000;
     private const int RegularFileType = 0x8000;
 
-    // statx has one layout on every Linux architecture: the mode is the 16 bits at offset 0x1C.
-    private static int? LinuxMode(string file)
+    // statx has one layout on every Linux architecture: the mask of what it filled in is the 32 bits at offset 0, the
+    // mode the 16 bits at 0x1C and the size the 64 bits at 0x28. Null when the file cannot be looked at: missing (no
+    // such file, or a part of its path is no folder), or for another reason the portable calls are left to tell, as
+    // they are when statx itself is missing from an old C library.
+    private static (int Mode, long Length)? LinuxLook(string file, out bool missing)
     {
-        const int currentFolder = -100, typeWanted = 1, modeOffset = 0x1C;
-        var buffer = new byte[256];
-        if (statx(currentFolder, file, 0, typeWanted, buffer) != 0) return null;
-        return BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(modeOffset));
+        const int currentFolder = -100, modeOffset = 0x1C, sizeOffset = 0x28;
+        const int noSuchFile = 2, notAFolder = 20;
+        const uint typeWanted = 0x1, sizeWanted = 0x200;
+        Span<byte> buffer = stackalloc byte[256];
+        missing = false;
+        try
+        {
+            if (statx(currentFolder, file, 0, typeWanted | sizeWanted, buffer) != 0)
+            {
+                missing = Marshal.GetLastPInvokeError() is noSuchFile or notAFolder;
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        if ((BinaryPrimitives.ReadUInt32LittleEndian(buffer) & (typeWanted | sizeWanted)) != (typeWanted | sizeWanted)) return null;
+        return (BinaryPrimitives.ReadUInt16LittleEndian(buffer[modeOffset..]), BinaryPrimitives.ReadInt64LittleEndian(buffer[sizeOffset..]));
     }
 
     // macOS's stat with 64-bit inodes, the only kind on arm64: the mode is the 16 bits at offset 4.
@@ -143,8 +168,8 @@ public static partial class ContentRead
         return BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(modeOffset));
     }
 
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int statx(int folder, string path, int flags, uint mask, byte[] buffer);
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int statx(int folder, string path, int flags, uint mask, Span<byte> buffer);
 
     [LibraryImport("libSystem.dylib", EntryPoint = "stat", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int stat(string path, byte[] buffer);

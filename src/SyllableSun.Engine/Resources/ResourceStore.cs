@@ -39,8 +39,8 @@ public sealed class ResourceStore
     public string Root => _root;
 
     /// <summary>
-    /// Whether a found file may be read at all (for a game, a regular file within the size limit of its kind); a file
-    /// it turns away is treated as missing. Null lets every file through.
+    /// Whether a file exists and may be read at all (for a game, a regular file within the size limit of its kind); a
+    /// file it turns away is treated as missing. Null lets every existing file through.
     /// </summary>
     public Func<string, bool>? Admit { get; set; }
 
@@ -212,7 +212,15 @@ public sealed class ResourceStore
             try { full = Path.GetFullPath(Path.Combine(_root, path + ext)); }
             catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException) { return null; }
             if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            if (File.Exists(full)) return Admit == null || Admit(full) ? full : null;
+            if (Admit == null)
+            {
+                if (File.Exists(full)) return full;
+                continue;
+            }
+            // Admission looks at the file anyway; only a file it turns away is looked at again, to tell a missing
+            // one (the next extension is tried) from a refused one. A look at a file costs a system call.
+            if (Admit(full)) return full;
+            if (File.Exists(full)) return null;
         }
         return null;
     }

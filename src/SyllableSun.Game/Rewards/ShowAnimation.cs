@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
@@ -26,6 +27,7 @@ public sealed class ShowAnimation : Behaviour
     public Sprite? spr;
     public SunPict? sunPict;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Start()
     {
         if (gameManager is { } game)
@@ -34,6 +36,7 @@ public sealed class ShowAnimation : Behaviour
     }
 
     /// <summary>Loads the current task's frames, frame 0 first, stopping at the first one missing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void SetPictAnimation()
     {
         var n = gameManager?.taskNumber ?? 0;

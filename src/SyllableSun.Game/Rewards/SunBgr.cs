@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 
@@ -29,6 +30,7 @@ public sealed class SunBgr : Behaviour
     public GameManager? gameManager;
     public Sprite? sprSmile;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Start()
     {
         sprSmile = Resources.LoadSprite(ContentPaths.SunSmile);

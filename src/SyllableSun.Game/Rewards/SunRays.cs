@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 
@@ -15,6 +16,7 @@ public sealed class SunRays : Behaviour
 
     protected override void Awake() => rotation = false;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Start()
     {
         if (gameManager is not { } game) return;

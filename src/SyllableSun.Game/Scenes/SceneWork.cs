@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
@@ -54,17 +55,43 @@ public static class SceneWork
     ];
 
     /// <summary>
-    /// Loads the types the scene is built from ahead of its first visit, on the calling thread. The runtime loads
-    /// each type when it is first used, some tens of microseconds apiece: on entering the scene from the grid that
-    /// took most of a millisecond.
+    /// Readies the scene ahead of its first visit, on the calling thread: loads the types it is built from, and compiles
+    /// the methods that build it and run in its first frame.
     /// </summary>
+    /// <remarks>
+    /// The runtime loads each type when it is first used, some tens of microseconds apiece. Precompiled code binds
+    /// each call, type and string it uses as it first runs it, a few microseconds apiece. On entering the scene from
+    /// the grid, on the frame's thread, that took over a millisecond. The methods marked
+    /// <see cref="MethodImplOptions.AggressiveOptimization"/> are left out of the precompiled image. They are compiled
+    /// here instead, with everything they use bound as they are compiled.
+    /// </remarks>
     [UnconditionalSuppressMessage("Trimming", "IL2059", Justification = "The game itself uses every one of these types.")]
     public static void Prepare()
     {
         foreach (var type in BuiltFrom) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        CompileAhead<SunRays>();
+        CompileAhead<SunBgr>();
+        CompileAhead<ShowAnimation>();
+        CompileAhead<SunPict>();
+        CompileAhead<CardDealer>();
+        CompileAhead<TargetField>();
+        CompileAhead<Card>();
+        CompileAhead<CardText>();
+        CompileAhead<ButtonNext>();
+        typeof(SceneWork).GetMethod(nameof(Build))!.MethodHandle.Prepare();
     }
 
+    private static void CompileAhead<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] T>()
+    {
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var method in typeof(T).GetMethods(declared))
+            if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0) method.MethodHandle.Prepare();
+    }
+
+    private static void Prepare(this RuntimeMethodHandle method) => RuntimeHelpers.PrepareMethod(method);
+
     /// <summary>Builds the scene and sets up the current word's task on it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: Prepare
     public static void Build(World world, GameRun run)
     {
         var game = run.Game;

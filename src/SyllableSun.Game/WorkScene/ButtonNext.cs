@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
@@ -23,6 +24,7 @@ public sealed class ButtonNext : Behaviour
         if (transform is RectTransform rect) visiblePositition = rect.anchoredPosition;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Start()
     {
         HideButtonNext();

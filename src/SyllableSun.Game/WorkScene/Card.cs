@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
@@ -27,6 +28,7 @@ public sealed class Card : DraggableCard
     public AudioClip? syllableSound;
 
     /// <summary>Joins the deal: the label is made, the card laid in the canvas; the dealer fills in the rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void Dealt(CardDealer cardDealer, Canvas? dealCanvas)
     {
         dealer = cardDealer;
@@ -41,6 +43,7 @@ public sealed class Card : DraggableCard
     }
 
     // The label sits on the card as its child so that it follows every move of the card.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     private void BuildLabel()
     {
         cardText = CreateObject("TextCard");
@@ -54,6 +57,7 @@ public sealed class Card : DraggableCard
         rect.SetAnchors(Layout.Centre);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Start()
     {
         SetClickSound();
@@ -134,6 +138,7 @@ public sealed class Card : DraggableCard
         else dealer?.WordComplete();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void SetClickSound()
     {
         clickSound = Resources.LoadClip(ContentPaths.NaviClick);

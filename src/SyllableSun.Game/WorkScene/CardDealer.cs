@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
@@ -58,6 +59,7 @@ public sealed class CardDealer : Behaviour, IHintTarget
 
     public bool HintsAllowed => !wordComplete && OpenField() != null;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Start() => wordSound = Resources.LoadClip(ContentPaths.SoundWord(taskManager?.taskWordPath ?? ""));
 
     /// <summary>The field of syllable <paramref name="part"/> (from 0), if the scene has one.</summary>
@@ -72,6 +74,7 @@ public sealed class CardDealer : Behaviour, IHintTarget
     }
 
     /// <summary>Clears the loose cards and deals the five of syllable <paramref name="part"/> (from 0).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void Deal(int part)
     {
         if (wordComplete) return;
@@ -154,6 +157,7 @@ public sealed class CardDealer : Behaviour, IHintTarget
     }
 
     // The right syllable is always candidate 0; the shuffle decides where it lands.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     private void CardMaker(string[]? candidates, int part)
     {
         MixCardsPositions();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 
@@ -28,6 +29,7 @@ public sealed class CardText : Behaviour
     private AudioSource? _speaker;
     private AudioClip? _wordSound;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Start()
     {
         if (gameManager is { } game) Subscribe(() => game.TaskSuccess += StartMooving, () => game.TaskSuccess -= StartMooving);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 using SyllableSun.Game.Catalogue;
 using SyllableSun.Game.Kit;
@@ -25,6 +26,7 @@ public abstract class TargetField : Behaviour
     /// <summary>Which syllable of the word the field takes, from 0.</summary>
     public abstract int part { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Start()
     {
         if (part == 0) FieldActive = true;
@@ -42,6 +44,7 @@ public abstract class TargetField : Behaviour
         if (transform is RectTransform rect) rect.anchoredPosition = WorkLayout.FieldPlace(part, taskManager?.numFields ?? 0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void SetTaskSound(string taskSoundPath)
     {
         sound = Resources.LoadClip(ContentPaths.SoundSlog(taskSoundPath));
@@ -64,6 +67,7 @@ public abstract class TargetField : Behaviour
     }
 
     /// <summary>Clears the loose cards and deals this field's five, unless it is closed or already has its card.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void Deal()
     {
         if (!FieldActive || FieldIsOccupied) return;
