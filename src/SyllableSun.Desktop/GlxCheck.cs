@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace SyllableSun.Desktop;
@@ -29,6 +30,21 @@ internal static unsafe class GlxCheck
     private const int GlxContextCoreProfileBit = 0x1;
 
     private static int _errors;
+
+    /// <summary>
+    /// Compiles <see cref="Probe"/> on a thread of its own, while the start loads the window library and opens the
+    /// display: the precompiled image has no code for a method that calls through native function pointers, and
+    /// compiling it on the way to the window put milliseconds before the first frame.
+    /// </summary>
+    public static void CompileAhead()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        new Thread(static () => RuntimeHelpers.PrepareMethod(typeof(GlxCheck).GetMethod(nameof(Probe))!.MethodHandle))
+        {
+            IsBackground = true,
+            Name = "Display check",
+        }.Start();
+    }
 
     /// <summary>Makes and destroys one context on the given display connection, which stays open.</summary>
     public static Outcome Probe(nint x11, nint gl, nint display)

@@ -24,6 +24,7 @@ internal static class Program
             return 0;
         }
 
+        GlxCheck.CompileAhead();
         // Read before the working folder moves, as their paths may be relative to where the game was started.
         var smoke = SmokeRun.FromEnvironment();
         var bench = BenchRun.FromEnvironment();
