@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SyllableSun.Engine;
 
 namespace SyllableSun.Game.Catalogue;
@@ -39,6 +40,7 @@ public sealed class TaskManager : Behaviour
     public string SyllableSound(int part) => task != null && part < task.Syllables ? task.SyllableSounds[part] : "";
 
     /// <summary>The five cards of syllable <paramref name="part"/> (0-based) of the task, the right one first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public string[] Cards(int part) => task != null && part < task.Syllables ? task.Cards[part] : NoCards;
 
     protected override void Awake()
@@ -60,6 +62,7 @@ public sealed class TaskManager : Behaviour
     public WordRecord? Record(int number) => _table.Record(number);
 
     /// <summary>The recording of a card's syllable, or null when no word is built from that syllable.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public AudioClip? SyllableClip(string syllable) =>
         _syllableSounds.TryGetValue(syllable, out var name) ? Resources.LoadClip(ContentPaths.SoundSlog(name)) : null;
 
@@ -84,6 +87,7 @@ public sealed class TaskManager : Behaviour
     }
 
     /// <summary>Makes the record of task <paramref name="number"/> current; a task the table left out keeps the previous one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void TaskMaker(int number)
     {
         if (Record(number) is { } record) task = record;

@@ -31,6 +31,7 @@ public sealed class SunPict : Behaviour
     /// <summary>The frame animation that takes over from the picture in the centre.</summary>
     public ShowAnimation? showAnimation;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Awake()
     {
         targetPosition = new Vector3(ShowPosition, 0);

@@ -78,6 +78,7 @@ public static class SceneWork
         CompileAhead<Card>();
         CompileAhead<CardText>();
         CompileAhead<ButtonNext>();
+        CompileAhead<TaskManager>();
         typeof(SceneWork).GetMethod(nameof(Build))!.MethodHandle.Prepare();
     }
 

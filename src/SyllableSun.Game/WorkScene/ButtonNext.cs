@@ -19,6 +19,7 @@ public sealed class ButtonNext : Behaviour
     // step on again from the word the first tap chose.
     private bool _pressed;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Awake()
     {
         if (transform is RectTransform rect) visiblePositition = rect.anchoredPosition;

@@ -76,6 +76,7 @@ public sealed class Card : DraggableCard
         if (gameManager is { } game) Subscribe(() => game.TaskSuccess += DestroySuccessCard, () => game.TaskSuccess -= DestroySuccessCard);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     protected override void Update()
     {
         base.Update();

@@ -83,6 +83,7 @@ public sealed class CardDealer : Behaviour, IHintTarget
     }
 
     /// <summary>Fills the five card places and shuffles them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void MixCardsPositions()
     {
         cardPositions = new Vector3[CardsPerDeal];
@@ -96,6 +97,7 @@ public sealed class CardDealer : Behaviour, IHintTarget
     }
 
     /// <summary>Clears the loose cards of the previous deal; placed cards stay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void CardsClean()
     {
         foreach (var handler in _destroyOldCards.Current) handler();

@@ -39,6 +39,7 @@ public abstract class TargetField : Behaviour
     }
 
     /// <summary>Places the field by the word's syllable count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void SetFieldCoord()
     {
         if (transform is RectTransform rect) rect.anchoredPosition = WorkLayout.FieldPlace(part, taskManager?.numFields ?? 0);
