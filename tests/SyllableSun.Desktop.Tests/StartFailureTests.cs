@@ -49,13 +49,48 @@ public class StartFailureTests
     public async Task An_X_server_without_OpenGL_is_named()
     {
         if (!OperatingSystem.IsLinux()) Assert.Skip("OpenGL is looked for before the window on Linux.");
-        if (!File.Exists("/usr/bin/xvfb-run")) Assert.Skip("No xvfb-run to start an X server without OpenGL.");
+        if (!File.Exists("/usr/bin/Xvfb")) Assert.Skip("No Xvfb to start an X server without OpenGL.");
         using var run = new FailingRun(DesktopBuild.Executable());
-        // A virtual display of its own, without the GLX extension, around the game.
-        run.Start.FileName = "xvfb-run";
-        foreach (var a in new[] { "-a", "-s", "-screen 0 640x480x24 -extension GLX", "dotnet" }.Reverse()) run.Start.ArgumentList.Insert(0, a);
+        using var server = await DisplayWithoutGlx.Start();
+        run.Start.Environment["DISPLAY"] = server.Display;
 
         Assert.Contains("this X server offers none (GLX)", await run.Line());
+    }
+
+    /// <summary>
+    /// A virtual X server of its own without the GLX extension, on a display number it picks itself. Started directly
+    /// rather than through xvfb-run, whose clean-up now and then failed under a loaded machine and left its server
+    /// running.
+    /// </summary>
+    private sealed class DisplayWithoutGlx : IDisposable
+    {
+        private readonly Process _server;
+
+        private DisplayWithoutGlx(Process server, string display) => (_server, Display) = (server, display);
+
+        public string Display { get; }
+
+        public static async Task<DisplayWithoutGlx> Start()
+        {
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
+            // -displayfd: the server takes a free display number and writes it once it accepts connections.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x480x24", "-extension", "GLX", "-nolisten", "tcp" })
+                start.ArgumentList.Add(a);
+            var server = Process.Start(start)!;
+            _ = server.StandardError.ReadToEndAsync();
+            using var limit = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
+            limit.CancelAfter(TimeSpan.FromSeconds(30));
+            var number = await server.StandardOutput.ReadLineAsync(limit.Token);
+            Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
+            return new DisplayWithoutGlx(server, ":" + number);
+        }
+
+        public void Dispose()
+        {
+            _server.Kill();
+            _server.WaitForExit();
+            _server.Dispose();
+        }
     }
 
     [Fact]
