@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace SyllableSun.Desktop.Tests;
 
@@ -85,10 +86,12 @@ public class StartFailureTests
             return new DisplayWithoutGlx(server, ":" + number);
         }
 
+        // Asked to end (SIGTERM) rather than killed, so that the server takes its socket and lock file out of the temp
+        // folder as it goes.
         public void Dispose()
         {
-            _server.Kill();
-            _server.WaitForExit();
+            using (var end = Process.Start("kill", ["-TERM", _server.Id.ToString(CultureInfo.InvariantCulture)])) end.WaitForExit();
+            if (!_server.WaitForExit(TimeSpan.FromSeconds(10))) _server.Kill();
             _server.Dispose();
         }
     }

@@ -79,17 +79,15 @@ public static class SceneWork
         CompileAhead<CardText>();
         CompileAhead<ButtonNext>();
         CompileAhead<TaskManager>();
-        typeof(SceneWork).GetMethod(nameof(Build))!.MethodHandle.Prepare();
+        RuntimeHelpers.PrepareMethod(typeof(SceneWork).GetMethod(nameof(Build))!.MethodHandle);
     }
 
     private static void CompileAhead<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] T>()
     {
         const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var method in typeof(T).GetMethods(declared))
-            if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0) method.MethodHandle.Prepare();
+            if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0) RuntimeHelpers.PrepareMethod(method.MethodHandle);
     }
-
-    private static void Prepare(this RuntimeMethodHandle method) => RuntimeHelpers.PrepareMethod(method);
 
     /// <summary>Builds the scene and sets up the current word's task on it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: Prepare
