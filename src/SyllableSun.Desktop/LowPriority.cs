@@ -17,7 +17,10 @@ internal static partial class LowPriority
 
     public static void ThisThread() => Set(Lowest);
 
-    /// <summary>For work the frame waits on a frame or two later (decoding pictures): it yields to the frame's thread and the driver's.</summary>
+    /// <summary>
+    /// For work the frame waits on a frame or a tap later (decoding pictures, compiling the next scene): it yields to
+    /// the frame's thread and the driver's.
+    /// </summary>
     public static void BehindTheFrame() => Set(Behind);
 
     private static void Set(int nice)

@@ -16,6 +16,15 @@ internal static partial class NativeMemory
     private static bool _noTrim = !OperatingSystem.IsLinux();
     private static Thread? _trimmer;
 
+    /// <summary>
+    /// Makes the trimming thread ahead, off the frame loop: starting a thread waits until the system has run it, half
+    /// a millisecond on an idle machine and about 6 ms with two busy cores.
+    /// </summary>
+    public static void MakeTrimmer()
+    {
+        if (!_noTrim) _trimmer ??= StartTrimmer();
+    }
+
     /// <summary>Asks for a trim; requests made while one runs are met by the next.</summary>
     public static void ReturnFreed()
     {

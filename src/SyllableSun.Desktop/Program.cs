@@ -119,6 +119,7 @@ internal static class Program
 
     private static Started BuildWorld(string content, BenchRun? bench)
     {
+        NativeMemory.MakeTrimmer();
         var renderer = new RaylibRenderer { Freed = NativeMemory.ReturnFreed };
         var audio = new RaylibAudio(renderer.Preparer);
         var platform = new DesktopPlatform();
@@ -131,7 +132,7 @@ internal static class Program
         }
         var world = new World(backend, content, Layout.CanvasSize);
         var store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
-        var run = SyllableSunGame.Register(world, store: store);
+        var run = SyllableSunGame.Register(world, store: store, behindTheFrame: LowPriority.BehindTheFrame);
         if (bench != null) bench.Run = run;
         _ = SyllableSunGame.Open(world, LowPriority.ThisThread);
         world.StartObjects();

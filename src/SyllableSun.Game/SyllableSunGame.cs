@@ -13,13 +13,15 @@ public static class SyllableSunGame
 
     /// <summary>
     /// Registers the scenes of a new run of the game in the world; the run's analytics come from the factory given,
-    /// and its progress is kept in the store given (without one, for this run only).
+    /// and its progress is kept in the store given (without one, for this run only); <paramref name="behindTheFrame"/>,
+    /// when given, puts the thread that readies the word scene behind the frame's own (see <see cref="WordSceneAhead"/>).
     /// </summary>
-    public static GameRun Register(World world, Func<IAnalyticsService>? analytics = null, ProgressStore? store = null)
+    public static GameRun Register(World world, Func<IAnalyticsService>? analytics = null, ProgressStore? store = null, Action? behindTheFrame = null)
     {
         // A pipe, a device or an oversized file in the content folder is never opened, so it can neither block nor flood.
         world.Resources.Admit = static file => ContentRead.Refusal(file) == null;
         var run = new GameRun(world, analytics ?? (static () => new LocalAnalytics()), store);
+        WordSceneAhead.Make(behindTheFrame);
         world.Scenes.Register(SceneNames.Start, w => SceneStart.Build(w, run));
         world.Scenes.Register(SceneNames.Pre, w => ScenePre.Build(w, run));
         world.Scenes.Register(SceneNames.Work, w => SceneWork.Build(w, run));

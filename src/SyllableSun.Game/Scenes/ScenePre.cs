@@ -54,7 +54,7 @@ public static class ScenePre
         generator.parent = tiles.GetComponent<RectTransform>();
         generator.gameManager = run.Game;
         generator.taskManager = run.Tasks;
-        generator.prepareNext = SceneWork.Prepare;
+        generator.prepareNext = WordSceneAhead.Go;
 
         // The way back keeps to the window's corner, clear of the grid however the window is shaped.
         var window = SceneKit.Rect(world, "Window", canvas, Vector2.Zero);

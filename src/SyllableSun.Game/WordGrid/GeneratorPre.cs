@@ -31,8 +31,8 @@ public sealed class GeneratorPre : Behaviour
     public TaskManager? taskManager;
     public GameManager? gameManager;
 
-    /// <summary>Readies what a tap on a tile opens; run once a run, on a thread of its own. Set by the scene.</summary>
-    public ThreadStart? prepareNext;
+    /// <summary>Sets going what readies the scene a tap on a tile opens; returns at once. Set by the scene.</summary>
+    public Action? prepareNext;
 
     protected override void Start()
     {
@@ -42,16 +42,12 @@ public sealed class GeneratorPre : Behaviour
         StartCoroutine(PrepareWordScene());
     }
 
-    // Types load once a process, whatever world uses them, so this is the process's and not a run's.
-    private static int _wordScenePrepared;
-
-    // A tap on a tile opens the word scene: after the grid's first frame is shown, its types are loaded on a thread
-    // of its own while the child looks for a word.
+    // A tap on a tile opens the word scene: after the grid's first frame is shown, it is readied in the background
+    // while the child looks for a word.
     private IEnumerator PrepareWordScene()
     {
         yield return null;
-        if (prepareNext == null || Interlocked.Exchange(ref _wordScenePrepared, 1) != 0) yield break;
-        new Thread(prepareNext) { IsBackground = true, Name = "Word scene", Priority = ThreadPriority.BelowNormal }.Start();
+        prepareNext?.Invoke();
     }
 
     /// <summary>Makes all 64 tiles, in table order.</summary>
