@@ -7,20 +7,29 @@ namespace SyllableSun.Desktop;
 internal sealed class Preparer : IDisposable
 {
     private readonly BlockingCollection<Action> _jobs = new();
+    private readonly BlockingCollection<Action> _first = new();
+    private readonly BlockingCollection<Action>[] _lanes;
     private readonly Thread _thread;
 
     public Preparer()
     {
+        // Taking from the lanes tries them in order.
+        _lanes = [_first, _jobs];
         _thread = new Thread(Work) { IsBackground = true, Name = "Preparer", Priority = ThreadPriority.BelowNormal };
         _thread.Start();
     }
 
     public void Add(Action job) => _jobs.Add(job);
 
+    /// <summary>Adds a job ahead of every one waiting: what the window would otherwise show without (text, a backdrop).</summary>
+    public void AddFirst(Action job) => _first.Add(job);
+
     public void Dispose()
     {
+        _first.CompleteAdding();
         _jobs.CompleteAdding();
         _thread.Join();
+        _first.Dispose();
         _jobs.Dispose();
     }
 
@@ -29,6 +38,6 @@ internal sealed class Preparer : IDisposable
     private void Work()
     {
         LowPriority.BehindTheFrame();
-        foreach (var job in _jobs.GetConsumingEnumerable()) job();
+        while (BlockingCollection<Action>.TryTakeFromAny(_lanes, out var job, Timeout.Infinite) >= 0) job?.Invoke();
     }
 }

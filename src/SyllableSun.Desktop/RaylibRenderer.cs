@@ -75,6 +75,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new TextureInfo(handle, size.Width, size.Height);
     }
 
+    // Begun on the background thread as the scene is built, before any picture waiting there; its first draw, the
+    // frame after, takes over the decode if that thread has not begun it (still busy with one picture), and otherwise
+    // waits for the rest of it.
+    public void ReadyAhead(int texture)
+    {
+        if (!_textures.TryGetValue(texture, out var entry) || entry.Uploaded || entry.InFlight || entry.Failed) return;
+        (entry.InFlight, entry.Ahead, entry.Awaited) = (true, true, true);
+        (entry.Level, entry.WantsMipmaps) = (0, false);
+        _preparer.AddFirst(entry.DecodeUnlessClaimed);
+    }
+
     public void UnloadTexture(int handle)
     {
         if (!_textures.Remove(handle, out var texture)) return;
@@ -96,10 +107,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return AddFont(job);
         }
         job = new FaceJob(file, pixelSize, _codepoints);
-        if (!MayPrepareNow())
+        // An atlas takes 4 to 13 ms to make, more than a frame can spare once the window shows: its text comes a frame
+        // or two later, from the background thread, which makes it before any picture waiting there.
+        if (!_firstFrame)
         {
             _faceJobs[(file, pixelSize)] = job;
-            _preparer.Add(job.Run);
+            _preparer.AddFirst(job.Run);
             return IRenderer.NotReady;
         }
         var start = Stopwatch.GetTimestamp();
@@ -296,18 +309,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (!entry.Decoded)
             {
-                if (!_firstFrame) return false;
+                if (entry.Awaited && entry.Claim())
+                {
+                    (entry.InFlight, entry.Ahead, entry.Awaited) = (false, false, false);
+                    DecodeHere(entry, level, wantsMipmaps);
+                    return entry.Uploaded;
+                }
+                if (!_firstFrame && !entry.Awaited) return false;
                 entry.WaitDecoded();
             }
             entry.InFlight = false;
-            // Decoded ahead at full size: the first frame draws it as it would have decoded it itself.
-            if (entry.Ahead && _firstFrame && (level != entry.Level || wantsMipmaps != entry.WantsMipmaps))
+            // Decoded ahead at full size: the first frame, or the first draw of a backdrop, draws it as it would have
+            // decoded it itself.
+            if (entry.Ahead && (_firstFrame || entry.Awaited) && (level != entry.Level || wantsMipmaps != entry.WantsMipmaps))
             {
                 if (entry.Image.Data != null) Raylib.UnloadImage(entry.Image);
                 (entry.Level, entry.WantsMipmaps) = (level, wantsMipmaps);
                 entry.Decode();
             }
-            entry.Ahead = false;
+            (entry.Ahead, entry.Awaited) = (false, false);
             Upload(entry);
             return entry.Uploaded;
         }
@@ -319,11 +339,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _preparer.Add(entry.Decode);
             return false;
         }
+        DecodeHere(entry, level, wantsMipmaps);
+        return entry.Uploaded;
+    }
+
+    private void DecodeHere(Texture entry, int level, bool wantsMipmaps)
+    {
+        (entry.Level, entry.WantsMipmaps) = (level, wantsMipmaps);
         var start = Stopwatch.GetTimestamp();
         entry.Decode();
         Upload(entry);
         _prepareTicks += Math.Max(1, Stopwatch.GetTimestamp() - start);
-        return entry.Uploaded;
     }
 
     /// <summary>The mip level a picture drawn at this width would be sampled at: the smallest no narrower than the draw.</summary>
@@ -453,7 +479,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public TextureFilter Filter;
         /// <summary>Decoded at full size as it was loaded, before its first draw said what size it is drawn at.</summary>
         public bool Ahead;
+        /// <summary>Readied ahead for a draw that must show it (a backdrop): that draw never leaves it out.</summary>
+        public bool Awaited;
         private volatile bool _decoded;
+        private int _claimed;
+
+        /// <summary>True for the one thread that is to decode a picture readied ahead.</summary>
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
+
+        /// <summary>The background thread's decode of a picture readied ahead, unless its draw took it over.</summary>
+        public void DecodeUnlessClaimed()
+        {
+            if (Claim()) Decode();
+        }
 
         /// <summary>Set (on either thread) once <see cref="Image"/> holds the decoded picture, or nothing if it failed.</summary>
         public bool Decoded => _decoded;

@@ -32,6 +32,11 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         }
     }
 
+    public void ReadyAhead(int texture)
+    {
+        using (clock.Measure(what: "ready ahead")) inner.ReadyAhead(texture);
+    }
+
     public TextureInfo? LoadTexture(string file)
     {
         TextureInfo? info;

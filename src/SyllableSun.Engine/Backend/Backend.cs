@@ -28,6 +28,12 @@ public interface IRenderer
     TextureInfo? LoadTexture(string file);
     void UnloadTexture(int handle);
 
+    /// <summary>
+    /// Starts making a texture just loaded ready for its first draw, which will come within a frame or two and show it
+    /// whole over most of the window (a backdrop); nothing for a renderer whose textures are ready as they load.
+    /// </summary>
+    void ReadyAhead(int texture) { }
+
     /// <summary>Returned by <see cref="LoadFontFace"/> while the face is still being made: ask again in a later frame.</summary>
     const int NotReady = -2;
 

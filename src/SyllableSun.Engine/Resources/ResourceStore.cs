@@ -79,6 +79,12 @@ public sealed class ResourceStore
         return sprite;
     }
 
+    /// <summary>
+    /// Starts readying a picture just loaded that the next frame draws over the whole window (a backdrop), so that frame
+    /// need not decode it itself.
+    /// </summary>
+    public void ReadyAhead(Sprite sprite) => _renderer.ReadyAhead(sprite.Handle);
+
     public AudioClip? LoadClip(string path)
     {
         if (_clips.TryGetValue(path, out var entry) && entry.Ref.TryGetTarget(out var live)) return live;
