@@ -33,4 +33,30 @@ public class FrameLoopTests
 
         Assert.True(perFrame == 0, $"{scene} allocates {perFrame:F0} bytes per frame.");
     }
+
+    [Theory]
+    [InlineData(SceneNames.Start)]
+    [InlineData(SceneNames.Pre)]
+    [InlineData(SceneNames.Work)]
+    [InlineData(SceneNames.Check)]
+    [InlineData(SceneNames.Slog)]
+    public void EveryScenesBackdrop_IsReadiedAsTheSceneIsBuilt_BeforeItsFirstFrameDrawsIt(string scene)
+    {
+        using var game = new GameHarness();
+        game.Launch();
+        game.Game.taskNumber = 40;
+        game.Game.taskWord = game.Content.Word(40);
+        game.Game.listQuest.AddRange(new[] { 1, 2, 3, 4 }.Select(game.Content.Word));
+        game.Game.countSuccess = 4;
+        game.World.Scenes.LoadScene(scene);
+        // The frame whose end builds the scene; the next one is the scene's first.
+        game.Step();
+        var asked = game.Renderer.ReadiedAhead.ToList();
+        game.Step();
+
+        // The backdrop covers the window, so it is drawn first.
+        var backdrop = game.Renderer.LastFrame[0].SpritePath;
+        Assert.NotNull(backdrop);
+        Assert.Contains(backdrop, asked);
+    }
 }

@@ -31,6 +31,14 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void UnloadTexture(int handle) => _textures.Remove(handle);
 
+    /// <summary>Files of the textures readied ahead of their first draw, in the order asked.</summary>
+    public List<string> ReadiedAhead { get; } = new();
+
+    public void ReadyAhead(int texture)
+    {
+        if (_textures.TryGetValue(texture, out var file)) ReadiedAhead.Add(file);
+    }
+
     /// <summary>Font atlases made so far.</summary>
     public int FontFacesLoaded { get; private set; }
 
