@@ -255,4 +255,30 @@ public class LayoutAndDrawingTests : EngineTest
         Assert.InRange(H.Renderer.FontFacesLoaded, 1, 6);
         Assert.Single(H.Renderer.LastFrame, d => d.Text == "Слово");
     }
+
+    [Fact]
+    public void WhileTheAtlasOfANewSizeIsMade_TheTextIsDrawnFromTheNearestOneScaled()
+    {
+        H.Renderer.FacesComeLate = true;
+        var text = World.CreateObject("label").AddComponent<Text>();
+        text.font = World.Resources.LoadFont("Fonts/main");
+        text.fontSize = 40;
+        text.text = "Слово";
+
+        H.Step();
+        // With no atlas of the font at all, there is nothing to draw it from yet.
+        Assert.DoesNotContain(H.Renderer.LastFrame, d => d.Text == "Слово");
+        H.Step();
+        var small = Assert.Single(H.Renderer.LastFrame, d => d.Text == "Слово");
+
+        H.Renderer.ScreenSize = new Vector2(1920, 1050);
+        H.Step();
+        var waiting = Assert.Single(H.Renderer.LastFrame, d => d.Text == "Слово");
+        Assert.Equal(small.Face, waiting.Face);
+        Assert.Equal(60f, waiting.Size.Y, 3);
+        H.Step();
+        var large = Assert.Single(H.Renderer.LastFrame, d => d.Text == "Слово");
+        Assert.NotEqual(small.Face, large.Face);
+        Assert.Equal(60f, large.Size.Y, 3);
+    }
 }

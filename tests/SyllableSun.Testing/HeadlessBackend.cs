@@ -5,7 +5,7 @@ using SyllableSun.Engine;
 namespace SyllableSun.Testing;
 
 /// <summary>One draw call of the last frame, as the headless renderer saw it; a sprite with the region of its texture, or a plain shape.</summary>
-public readonly record struct DrawnItem(string? SpritePath, string? Text, Vector2 Centre, Vector2 Size, Color Tint, TextureRegion Region = default, bool Shape = false);
+public readonly record struct DrawnItem(string? SpritePath, string? Text, Vector2 Centre, Vector2 Size, Color Tint, TextureRegion Region = default, bool Shape = false, int Face = 0);
 
 /// <summary>A renderer with no window: remembers what each frame drew, in drawing order.</summary>
 public sealed class HeadlessRenderer : IRenderer
@@ -45,9 +45,15 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Font atlases made and not freed, by pixel size.</summary>
     public List<int> LiveFontFaces { get; } = new();
 
+    /// <summary>When set, each atlas is ready only when asked for again, a frame later, as a window's background makes them.</summary>
+    public bool FacesComeLate { get; set; }
+
+    private readonly HashSet<(string, int)> _facesAsked = new();
+
     public int LoadFontFace(string file, int pixelSize)
     {
         if (!File.Exists(file)) return -1;
+        if (FacesComeLate && _facesAsked.Add((file, pixelSize))) return IRenderer.NotReady;
         FontFacesLoaded++;
         LiveFontFaces.Add(pixelSize);
         return pixelSize;
@@ -98,7 +104,7 @@ public sealed class HeadlessRenderer : IRenderer
         if (!RecordDraws) return;
         var text = Encoding.UTF8.GetString(utf8[..^1]);
         var size = MeasureText(face, utf8, pixelSize);
-        _frame.Add(new DrawnItem(null, text, topLeft + size * 0.5f, size, tint));
+        _frame.Add(new DrawnItem(null, text, topLeft + size * 0.5f, size, tint, Face: face));
     }
 
     public void EndFrame()

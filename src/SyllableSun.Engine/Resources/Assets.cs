@@ -76,8 +76,29 @@ public sealed class Font
         var face = RegularFile == null
             ? renderer.LoadBuiltInFace(pixelSize)
             : renderer.LoadFontFace(bold && BoldFile != null ? BoldFile : RegularFile, pixelSize);
-        if (face != IRenderer.NotReady) _faces[key] = new FaceEntry(face);
-        return face;
+        if (face != IRenderer.NotReady)
+        {
+            _faces[key] = new FaceEntry(face);
+            return face;
+        }
+        return Nearest(bold, pixelSize);
+    }
+
+    // Until its own atlas is made (a window resized, a scene's first frames), the text is drawn from the nearest size
+    // made, scaled, rather than left out for those frames.
+    private int Nearest(bool bold, int pixelSize)
+    {
+        FaceEntry? nearest = null;
+        var distance = int.MaxValue;
+        foreach (var (key, entry) in _faces)
+        {
+            if (entry.Handle < 0 || key < 0 != bold || Math.Abs(Math.Abs(key) - pixelSize) >= distance) continue;
+            nearest = entry;
+            distance = Math.Abs(Math.Abs(key) - pixelSize);
+        }
+        if (nearest == null) return IRenderer.NotReady;
+        nearest.Used = true;
+        return nearest.Handle;
     }
 
     /// <summary>Starts looking anew for atlases that go unused.</summary>
