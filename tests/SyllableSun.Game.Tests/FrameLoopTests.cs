@@ -4,22 +4,15 @@ namespace SyllableSun.Game.Tests;
 
 public class FrameLoopTests
 {
+    public static TheoryData<string> Scenes => [SceneNames.Start, SceneNames.Pre, SceneNames.Work, SceneNames.Check, SceneNames.Slog];
+
     [Theory]
-    [InlineData(SceneNames.Start)]
-    [InlineData(SceneNames.Pre)]
-    [InlineData(SceneNames.Work)]
-    [InlineData(SceneNames.Check)]
-    [InlineData(SceneNames.Slog)]
+    [MemberData(nameof(Scenes))]
     public void SteadyFramesOfEveryScene_AllocateNothing(string scene)
     {
         using var game = new GameHarness();
         game.Renderer.RecordDraws = false;
-        game.Launch();
-        game.Game.taskNumber = 40;
-        game.Game.taskWord = game.Content.Word(40);
-        game.Game.listQuest.AddRange(new[] { 1, 2, 3, 4 }.Select(game.Content.Word));
-        game.Game.countSuccess = 4;
-        game.World.Scenes.LoadScene(scene);
+        LoadWithAWordAndAQuestDue(game, scene);
         game.Step(120);
         // The collection that the scene load asked for runs on a thread of its own and is followed by a sweep of the
         // store at the end of a frame; a slow machine can finish it at any time. Finish it here and let the sweep
@@ -35,20 +28,11 @@ public class FrameLoopTests
     }
 
     [Theory]
-    [InlineData(SceneNames.Start)]
-    [InlineData(SceneNames.Pre)]
-    [InlineData(SceneNames.Work)]
-    [InlineData(SceneNames.Check)]
-    [InlineData(SceneNames.Slog)]
+    [MemberData(nameof(Scenes))]
     public void EveryScenesBackdrop_IsReadiedAsTheSceneIsBuilt_BeforeItsFirstFrameDrawsIt(string scene)
     {
         using var game = new GameHarness();
-        game.Launch();
-        game.Game.taskNumber = 40;
-        game.Game.taskWord = game.Content.Word(40);
-        game.Game.listQuest.AddRange(new[] { 1, 2, 3, 4 }.Select(game.Content.Word));
-        game.Game.countSuccess = 4;
-        game.World.Scenes.LoadScene(scene);
+        LoadWithAWordAndAQuestDue(game, scene);
         // The frame whose end builds the scene; the next one is the scene's first.
         game.Step();
         var asked = game.Renderer.ReadiedAhead.ToList();
@@ -58,5 +42,16 @@ public class FrameLoopTests
         var backdrop = game.Renderer.LastFrame[0].SpritePath;
         Assert.NotNull(backdrop);
         Assert.Contains(backdrop, asked);
+    }
+
+    // From the title, with word 40 current and four words built since the last quest, so every scene has what it shows.
+    private static void LoadWithAWordAndAQuestDue(GameHarness game, string scene)
+    {
+        game.Launch();
+        game.Game.taskNumber = 40;
+        game.Game.taskWord = game.Content.Word(40);
+        game.Game.listQuest.AddRange(new[] { 1, 2, 3, 4 }.Select(game.Content.Word));
+        game.Game.countSuccess = 4;
+        game.World.Scenes.LoadScene(scene);
     }
 }
