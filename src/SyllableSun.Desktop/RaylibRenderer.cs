@@ -10,17 +10,18 @@ namespace SyllableSun.Desktop;
 /// <summary>Draws the world into the Raylib window.</summary>
 /// <remarks>
 /// A texture is decoded the first time it is drawn, not when it is loaded: a scene loads more pictures than it shows
-/// at once (the grid's tiles, the frames of an animation, the hidden question). A frame decodes, and makes font
-/// atlases, on its own thread only within a budget (the first one always, so the backdrop is never missing), and
-/// never a large picture that leaves most of the window to others (see <see cref="MayDecodeNow"/>); the rest is
-/// prepared on a background thread and shown a frame or two later. The very first frame is drawn whole.
+/// at once (the grid's tiles, the frames of an animation, the hidden question); a scene's backdrop is begun in the
+/// background as the scene is built (<see cref="ReadyAhead"/>). A frame decodes on its own thread only within a
+/// budget (the first picture always, so a backdrop is never missing), and never a large picture that leaves most of
+/// the window to others (see <see cref="MayDecodeNow"/>); the rest is prepared on a background thread and shown a
+/// frame or two later, as font atlases always are. The very first frame is drawn whole, its atlases made by itself.
 /// A picture is decoded at the mip level its first draw would use (a 960-pixel frame drawn at 480 is decoded at 480),
 /// and again, in the background, when it is later drawn larger than that; the frames of its folder that share its
 /// size (an animation's) are decoded in the background at the same level as soon as one of them is first drawn.
 /// </remarks>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>Time one frame may spend decoding pictures and making font atlases itself.</summary>
+    /// <summary>Time one frame may spend decoding pictures itself.</summary>
     public static readonly TimeSpan PrepareBudget = TimeSpan.FromMilliseconds(8);
 
     /// <summary>A picture drawn below this share of its width (a grid tile) gets mipmaps, to stay smooth.</summary>
