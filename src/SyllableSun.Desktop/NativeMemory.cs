@@ -20,25 +20,21 @@ internal static partial class NativeMemory
     /// Makes the trimming thread ahead, off the frame loop: starting a thread waits until the system has run it, half
     /// a millisecond on an idle machine and about 6 ms with two busy cores.
     /// </summary>
+    /// <remarks>At normal priority: the trim holds the allocator's lock while it works, which a starved thread would hold long.</remarks>
     public static void MakeTrimmer()
     {
-        if (!_noTrim) _trimmer ??= StartTrimmer();
+        if (_noTrim || _trimmer != null) return;
+        _trimmer = new Thread(Trim) { IsBackground = true, Name = "Memory trim" };
+        _trimmer.Start();
     }
 
     /// <summary>Asks for a trim; requests made while one runs are met by the next.</summary>
     public static void ReturnFreed()
     {
         if (_noTrim) return;
-        _trimmer ??= StartTrimmer();
+        // A start that gave up on building its world (the still-reading screen) never made the thread.
+        MakeTrimmer();
         Wanted.Set();
-    }
-
-    // At normal priority: the trim holds the allocator's lock while it works, which a starved thread would hold long.
-    private static Thread StartTrimmer()
-    {
-        var thread = new Thread(Trim) { IsBackground = true, Name = "Memory trim" };
-        thread.Start();
-        return thread;
     }
 
     private static void Trim()
