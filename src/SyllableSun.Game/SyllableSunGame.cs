@@ -36,8 +36,8 @@ public static class SyllableSunGame
     /// <summary>
     /// Checks what the title needs and what the game cannot be played without, writes each problem to the error log,
     /// and opens the title scene; when the game cannot be played as shipped, it opens the screen that tells a parent
-    /// which files are damaged instead. The rest of the set is checked on a thread of its own meanwhile (started by
-    /// <paramref name="lowerThread"/>, when given) and its problems are logged as they are found.
+    /// which files are damaged instead. The rest of the set is checked on a thread of its own once the first frame is
+    /// shown (begun by <paramref name="lowerThread"/>, when given) and its problems are logged as they are found.
     /// </summary>
     /// <returns>Ends when the rest of the set has been checked; its problems are logged in the frame after.</returns>
     public static Task Open(World world, Action? lowerThread = null)

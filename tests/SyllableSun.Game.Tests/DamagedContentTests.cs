@@ -77,8 +77,11 @@ public class DamagedContentTests
         var damage = Cases[name];
         using var content = DamagedCopy(damage.Apply);
         using var game = new GameHarness(content.Root);
-        // The title's part is checked before the first frame, the rest while the title shows.
-        await SyllableSunGame.Open(game.World).WaitAsync(TestContext.Current.CancellationToken);
+        // The title's part is checked before the first frame, the rest once it is shown, while the title shows.
+        var restChecked = SyllableSunGame.Open(game.World);
+        game.Step();
+        game.Step();
+        await restChecked.WaitAsync(TestContext.Current.CancellationToken);
         game.Step();
 
         var log = game.Platform.Errors.ToList();
