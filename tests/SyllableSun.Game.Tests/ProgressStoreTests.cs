@@ -253,6 +253,8 @@ public sealed class ProgressStoreTests : IDisposable
         for (var kill = 0; kill < 12; kill++)
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            // A runtime that is killed leaves its debugger pipes and diagnostic socket in the temp folder.
+            start.Environment["DOTNET_EnableDiagnostics"] = "0";
             start.ArgumentList.Add(writer!);
             start.ArgumentList.Add(_folder);
             using var process = Process.Start(start)!;
