@@ -42,6 +42,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private long _prepareTicks;
     private float _screenArea;
     private bool _firstFrame = true;
+    private int _samplingReadied;
     private bool _freed;
 
     /// <summary>The background thread that decodes for the frame loop; the sound's clips share it, and it ends with this.</summary>
@@ -227,6 +228,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        if (!_firstFrame && _samplingReadied < MipmappedFormats.Length) ReadyMipmapSampling(MipmappedFormats[_samplingReadied++]);
         Raylib.EndDrawing();
         if (_firstFrame) PrepareUndrawn();
         _firstFrame = false;
@@ -424,10 +426,38 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         entry.Mipmapped = image.Mipmaps > 1;
         entry.Filter = entry.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear;
-        Raylib.SetTextureFilter(entry.Gpu, entry.Filter);
-        // Filtering at an edge must not pull in the opposite edge, as it would with the default repeat.
-        Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
+        Sampled(entry.Gpu, entry.Filter);
         entry.Uploaded = true;
+    }
+
+    private static void Sampled(Texture2D texture, TextureFilter filter)
+    {
+        Raylib.SetTextureFilter(texture, filter);
+        // Filtering at an edge must not pull in the opposite edge, as it would with the default repeat.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    // A software driver (a machine without a graphics driver) makes the code for each way of sampling a texture the
+    // first time it draws with it: 50 to 60 ms, or 3 to 4 ms once a start has kept it on disk. The title draws its
+    // pictures whole, so the first picture drawn with mipmaps would pay it in the middle of a motion: the sun moving
+    // into the corner in the first reward, a backdrop in a window made small. The frames after the first draw one
+    // invisible pixel so, one format a frame, while the title stands still.
+    private static readonly PixelFormat[] MipmappedFormats = [PixelFormat.UncompressedR8G8B8A8, PixelFormat.UncompressedR8G8B8];
+
+    private static void ReadyMipmapSampling(PixelFormat format)
+    {
+        // Three texels wide, as few picture sides are a power of two and the driver's code tells those apart.
+        var image = Raylib.GenImageColor(3, 3, Raylib_cs.Color.Blank);
+        Raylib.ImageFormat(ref image, format);
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0) return;
+        Sampled(texture, TextureFilter.Trilinear);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 3, 3), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.Blank);
+        // Drawn while the texture is there: the window library otherwise draws its batch at the frame's end.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(texture);
     }
 
     private int AddFont(FaceJob job)
