@@ -155,6 +155,27 @@ public class HelpTests
         if (right) Assert.Equal(5, game.Cards(2).Length);
     }
 
+    [Fact]
+    public void Tap_AgainWhileTheCardWaitsToBeJudged_DoesNotPutTheJudgementOff()
+    {
+        using var game = new GameHarness();
+        game.OpenWorkReady(5);
+        var card = game.WrongCard(1);
+        game.Tap(card.Where());
+        var due = game.World.Time.time + CardMoves.FlightSeconds + DraggableCard.TapJudgeWaitSeconds + 0.1f;
+
+        // A child who keeps tapping the card, on its way and on the field, as each tap says its syllable again.
+        bool Judged() => game.Sounds.Any(s => s.Source == card.gameObject && s.Path == ContentPaths.CardNot);
+        while (!Judged() && game.World.Time.time < due + 3f)
+        {
+            game.StepSeconds(0.2f);
+            game.Tap(card.Where());
+        }
+
+        Assert.True(Judged());
+        Assert.True(game.World.Time.time <= due, $"judged at {game.World.Time.time:F2} s, due by {due:F2} s");
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]

@@ -41,6 +41,10 @@ public abstract class DraggableCard : Behaviour, IDragHandler
     private bool _dropPending;
     private bool _dragged;
 
+    // A tapped card is on its way to the field or waits there to be judged. Further taps leave it be: each one
+    // restarting the flight and the wait would keep a child who taps on from ever hearing whether it was right.
+    private bool _tapFlying;
+
     /// <summary>True when the card lies anywhere but its deal place.</summary>
     protected abstract bool AwayFromDealPlace { get; }
 
@@ -79,6 +83,7 @@ public abstract class DraggableCard : Behaviour, IDragHandler
         // Picked up again before a waiting drop was judged or while flying: the new release decides.
         _dropPending = false;
         _dragged = true;
+        _tapFlying = false;
         StopAllCoroutines();
         if (!cardSetup) transform.SetAsLastSibling();
     }
@@ -99,9 +104,10 @@ public abstract class DraggableCard : Behaviour, IDragHandler
     {
         var tapped = !_dragged;
         _dragged = false;
-        if (!tapped || cardSetup || gameObject.IsDestroyPending || OpenFieldPlace is not { } field) return;
+        if (!tapped || cardSetup || _tapFlying || gameObject.IsDestroyPending || OpenFieldPlace is not { } field) return;
         SpeakOnTap();
         StopAllCoroutines();
+        _tapFlying = true;
         StartCoroutine(TapFlight(field));
     }
 
@@ -111,6 +117,7 @@ public abstract class DraggableCard : Behaviour, IDragHandler
         var flight = CardMoves.FlyTo(this, field);
         while (flight.MoveNext()) yield return flight.Current;
         for (var waited = 0f; World.Audio.Playing && waited < TapJudgeWaitSeconds; waited += Time.deltaTime) yield return null;
+        _tapFlying = false;
         Judge();
     }
 
