@@ -440,8 +440,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // A software driver (a machine without a graphics driver) makes the code for each way of sampling a texture the
     // first time it draws with it: 50 to 60 ms, or 3 to 4 ms once a start has kept it on disk. The title draws its
     // pictures whole, so the first picture drawn with mipmaps would pay it in the middle of a motion: the sun moving
-    // into the corner in the first reward, a backdrop in a window made small. The frames after the first draw one
-    // invisible pixel so, one format a frame, while the title stands still.
+    // into the corner in the first reward, a backdrop in a window made small. The window's second and third frames (the
+    // title's) draw one invisible pixel so, one format each, before a child can have pressed anything.
     private static readonly PixelFormat[] MipmappedFormats = [PixelFormat.UncompressedR8G8B8A8, PixelFormat.UncompressedR8G8B8];
 
     private static void ReadyMipmapSampling(PixelFormat format)
