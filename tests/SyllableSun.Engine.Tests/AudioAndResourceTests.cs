@@ -50,6 +50,8 @@ public class AudioAndResourceTests : EngineTest
         { "wav", Wav(rate: 22050, seconds: 0.5f), 0.5f },
         { "wav", Wav(rate: 8000, seconds: 1.25f, extraChunk: true), 1.25f },
         { "ogg", Ogg(rate: 44100, samples: 66150), 1.5f },
+        // A last page longer than the first look at the file's end.
+        { "ogg", Ogg(rate: 48000, samples: 36000, lastPage: 9000), 0.75f },
         { "ogg", "OggS but nothing after it"u8.ToArray(), 0f },
         { "ogg", "clip"u8.ToArray(), 0f },
     };
@@ -83,7 +85,7 @@ public class AudioAndResourceTests : EngineTest
     }
 
     // A first page with the identification header and a last page with the final sample number; nothing else is read.
-    private static byte[] Ogg(int rate, long samples)
+    private static byte[] Ogg(int rate, long samples, int lastPage = 40)
     {
         using var stream = new MemoryStream();
         using var w = new BinaryWriter(stream);
@@ -98,7 +100,7 @@ public class AudioAndResourceTests : EngineTest
         id[11] = 1;
         BitConverter.GetBytes(rate).CopyTo(id, 12);
         Page(0, id);
-        Page(samples, new byte[40]);
+        Page(samples, new byte[lastPage]);
         return stream.ToArray();
     }
 

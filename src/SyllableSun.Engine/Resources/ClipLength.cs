@@ -9,6 +9,10 @@ internal static class ClipLength
     // The last Ogg page, which carries the stream's final sample number, lies within this much of the file's end.
     private const int OggTailBytes = 65536;
 
+    // A short clip's last page is a few hundred bytes: this much is read first, on the stack, and the rest only when
+    // no page begins in it. A clip is loaded on the frame's thread as a scene is built.
+    private const int OggQuickTailBytes = 4096;
+
     private static ReadOnlySpan<byte> OggPage => "OggS"u8;
 
     public static float Seconds(string file)
@@ -36,14 +40,25 @@ internal static class ClipLength
         var rate = BinaryPrimitives.ReadUInt32LittleEndian(head.Slice(packet + 12, 4));
         if (rate == 0) return 0f;
 
-        var tail = new byte[(int)Math.Min(OggTailBytes, stream.Length)];
+        Span<byte> quick = stackalloc byte[OggQuickTailBytes];
+        if (LastGranule(stream, quick) is { } found) return Seconds(found, rate);
+        if (stream.Length <= OggQuickTailBytes) return 0f;
+        return LastGranule(stream, new byte[(int)Math.Min(OggTailBytes, stream.Length)]) is { } samples ? Seconds(samples, rate) : 0f;
+    }
+
+    // The final sample number of the last page that begins within the buffer's length of the end; 0 when that page is
+    // cut short, null when none begins there.
+    private static long? LastGranule(FileStream stream, Span<byte> buffer)
+    {
+        var tail = buffer[..(int)Math.Min(buffer.Length, stream.Length)];
         stream.Seek(-tail.Length, SeekOrigin.End);
         stream.ReadExactly(tail);
-        var last = tail.AsSpan().LastIndexOf(OggPage);
-        if (last < 0 || last + 14 > tail.Length) return 0f;
-        var samples = BinaryPrimitives.ReadInt64LittleEndian(tail.AsSpan(last + 6, 8));
-        return samples > 0 ? (float)(samples / (double)rate) : 0f;
+        var last = tail.LastIndexOf(OggPage);
+        if (last < 0) return null;
+        return last + 14 > tail.Length ? 0 : BinaryPrimitives.ReadInt64LittleEndian(tail.Slice(last + 6, 8));
     }
+
+    private static float Seconds(long samples, uint rate) => samples > 0 ? (float)(samples / (double)rate) : 0f;
 
     private static float Wav(FileStream stream)
     {
