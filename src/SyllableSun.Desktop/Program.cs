@@ -131,9 +131,7 @@ internal static class Program
             renderer.Freed = bench.Timed("return freed memory", NativeMemory.ReturnFreed);
         }
         var world = new World(backend, content, Layout.CanvasSize);
-        // Opening the file takes 40 to 60 ms of a core while the window opens; on a machine with few cores the title may
-        // show the profile's picture a few frames later instead.
-        var store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError, LowPriority.BehindTheFrame);
+        var store = ProgressStore.Open(DataFolder.Resolve(Environment.GetEnvironmentVariable), world.Application.LogError);
         var run = SyllableSunGame.Register(world, store: store, behindTheFrame: LowPriority.BehindTheFrame);
         if (bench != null) bench.Run = run;
         _ = SyllableSunGame.Open(world, LowPriority.ThisThread);

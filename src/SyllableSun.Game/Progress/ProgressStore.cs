@@ -38,16 +38,11 @@ public sealed class ProgressStore : IDisposable
     private volatile StoreHealth _health = StoreHealth.Opening;
     private SqliteConnection? _db;
 
-    private ProgressStore(string folder, Action<string> log, Action? lowerThread)
+    private ProgressStore(string folder, Action<string> log)
     {
         Folder = folder;
         _log = log;
-        _thread = new Thread(() =>
-        {
-            lowerThread?.Invoke();
-            Run();
-        })
-        { IsBackground = true, Name = "Progress store" };
+        _thread = new Thread(Run) { IsBackground = true, Name = "Progress store" };
         _thread.Start();
     }
 
@@ -64,11 +59,8 @@ public sealed class ProgressStore : IDisposable
     /// <summary>The profile the game opens with, once the file is open: the last one used, or a new one at the first start.</summary>
     public Task<ProfileState?> Opened => _opened.Task;
 
-    /// <summary>
-    /// Starts opening the store in the folder on its own thread; returns at once. <paramref name="lowerThread"/>, when
-    /// given, runs first on that thread: nothing on screen waits for the store, so it may yield to what is.
-    /// </summary>
-    public static ProgressStore Open(string folder, Action<string> log, Action? lowerThread = null) => new(folder, log, lowerThread);
+    /// <summary>Starts opening the store in the folder on its own thread; returns at once.</summary>
+    public static ProgressStore Open(string folder, Action<string> log) => new(folder, log);
 
     /// <summary>Every profile, in the order they were made.</summary>
     public Task<Profile[]> Profiles() => Read(db =>
