@@ -11,6 +11,7 @@ namespace SyllableSun.Bench;
 internal static class Program
 {
     private const string BenchVariable = "SYLLABLESUN_BENCH";
+    private const string ProgressFolder = "progress";
 
     public static int Main(string[] args)
     {
@@ -42,6 +43,10 @@ internal static class Program
         // Two benchmarks at once (a before and an after on cores of their own) each need a folder of their own.
         work ??= Path.Combine(repo, "tools", ".cache", "bench");
         Directory.CreateDirectory(work);
+        // Every run leaves the progress as it found it (the quest answered, the next word only entered), but a run cut
+        // short does not: its words would count towards the quest, which would then come early and stop the road.
+        var progress = Path.Combine(work, ProgressFolder);
+        if (Directory.Exists(progress)) Directory.Delete(progress, recursive: true);
         if (game == null)
         {
             game = Path.Combine(work, "game");
@@ -187,7 +192,7 @@ internal static class Program
         start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(Path.GetDirectoryName(_soundConfig)!, "no-sound-server");
         start.Environment[BenchVariable] = log;
         // The game keeps progress as a child's run does, in a folder of the run's own: the log's, never the user's.
-        start.Environment["SYLLABLESUN_DATA"] = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(log))!, "progress");
+        start.Environment["SYLLABLESUN_DATA"] = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(log))!, ProgressFolder);
         var launched = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
