@@ -207,11 +207,14 @@ public class AudioAndResourceTests : EngineTest
         H.Step(10);
         Assert.Equal(1, resources.CollectionsStarted);
 
-        // Asked before and after the change to "a": one collection for "a".
+        // Asked before and after the change to "a": one collection for "a", begun in its third frame, not beside the
+        // first two.
         World.Scenes.LoadScene("a");
         resources.ForcedCollection();
         H.Step();
         resources.ForcedCollection();
+        H.Step(2);
+        Assert.Equal(1, resources.CollectionsStarted);
         H.Step();
         Assert.Equal(2, resources.CollectionsStarted);
 

@@ -20,12 +20,19 @@ public sealed class ResourceStore
     private readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
     private bool _collectionRequested;
     private bool _collectedSinceSceneLoad;
+    private int _framesSinceSceneLoad = SettleFrames;
     private int _sweepAfterCollection = -1;
     private long _sweepAfterFullIndex = -1;
     // Made once: the sweep runs at the end of a frame, which allocates nothing.
     private readonly Action<int> _unloadTexture;
     private readonly Action<int> _unloadClip;
     private readonly List<string> _dead = [];
+
+    // A scene's first frames are its heaviest: its objects start, its pictures are uploaded and the background thread
+    // decodes the rest. A collection started beside them took cores from them and stopped the frame's thread as it
+    // began and ended: on two cores, entering a scene spent 0.1 to 0.5 ms more in the game's own code, and its longest
+    // frames were longer. Started in the scene's third frame, it runs beside frames like those the scene plays with.
+    private const int SettleFrames = 3;
 
     internal ResourceStore(string root, IRenderer renderer, IAudioDevice audio)
     {
@@ -124,7 +131,8 @@ public sealed class ResourceStore
 
     /// <summary>
     /// Frees the textures and sounds of sprites and clips that nothing references any more, and asks for one
-    /// collection of unreferenced memory as the next frame is shown, unless one was made since the last scene load.
+    /// collection of unreferenced memory as the next frame is shown (a new scene's once its first frames are), unless
+    /// one was made since the last scene load.
     /// </summary>
     /// <remarks>
     /// The collection runs on a thread of its own while the next frame is being shown (see <see cref="FrameDrawn"/>),
@@ -141,12 +149,14 @@ public sealed class ResourceStore
     internal void SceneLoading()
     {
         _collectedSinceSceneLoad = false;
+        _framesSinceSceneLoad = 0;
         foreach (var font in _fonts.Values) font?.MarkUnused();
     }
 
     /// <summary>The end of a frame: frees what a finished collection found unreferenced.</summary>
     internal void FrameEnded()
     {
+        if (_framesSinceSceneLoad < SettleFrames) _framesSinceSceneLoad++;
         if (_sweepAfterCollection < 0 || GC.CollectionCount(2) <= _sweepAfterCollection) return;
         // The count goes up as a background collection starts; what it finds is known only once it has finished.
         if (LastFullCollection() <= _sweepAfterFullIndex) return;
@@ -156,7 +166,7 @@ public sealed class ResourceStore
         foreach (var font in _fonts.Values) font?.FreeUnused(_renderer);
     }
 
-    /// <summary>A frame is drawn and about to be shown: starts a requested collection.</summary>
+    /// <summary>A frame is drawn and about to be shown: starts a requested collection, unless the scene has just begun.</summary>
     /// <remarks>
     /// However small the heap, a full collection stops every thread while it runs managed code, for most of a
     /// millisecond. Started on its own thread just as the frame's thread hands the frame to the renderer, it runs while
@@ -164,7 +174,7 @@ public sealed class ResourceStore
     /// </remarks>
     internal void FrameDrawn()
     {
-        if (!_collectionRequested) return;
+        if (!_collectionRequested || _framesSinceSceneLoad < SettleFrames) return;
         _collectionRequested = false;
         _collectedSinceSceneLoad = true;
         CollectionsStarted++;
