@@ -30,7 +30,7 @@ public sealed class ResourceStore
 
     // A scene's first frames are its heaviest: its objects start, its pictures are uploaded and the background thread
     // decodes the rest. A collection started beside them took cores from them and stopped the frame's thread as it
-    // began and ended: on two cores, entering a scene spent 0.1 to 0.5 ms more in the game's own code, and its longest
+    // began and ended: on two cores, entering a scene spent 0.2 to 0.7 ms more in the game's own code, and its longest
     // frames were longer. Started in the scene's third frame, it runs beside frames like those the scene plays with.
     private const int SettleFrames = 3;
 
