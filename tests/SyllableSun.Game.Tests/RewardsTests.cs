@@ -217,20 +217,26 @@ public class RewardsTests
         var renderer = animation.GetComponent<SpriteRenderer>()!;
         var frames = animation.sprPict.Length;
         var last = ContentPaths.AnimationFrame(1, frames - 1);
+        // Counted by file: the scene's collection may free what the grid left behind at any frame of the test.
+        var frameFiles = Enumerable.Range(0, frames)
+            .Select(k => (ContentPaths.AnimationFrame(1, k) + ".png").Replace('/', Path.DirectorySeparatorChar))
+            .ToArray();
+        int FramesLoaded() => game.Renderer.LoadedFiles.Count(f => frameFiles.Any(f.EndsWith));
+
         game.CompleteWord();
         game.StepUntil(() => renderer.sprite?.Path == last, 600);
-        var held = game.Renderer.LoadedTextures;
+        Assert.Equal(frames, FramesLoaded());
 
         game.StepSeconds(ShowAnimation.FrameSeconds + 0.1f);
-        Assert.Equal(held - (frames - 1), game.Renderer.LoadedTextures);
+        Assert.Equal(1, FramesLoaded());
         Assert.Contains(game.Renderer.LastFrame, d => d.SpritePath?.Contains(last) == true);
 
         game.Tap(GameHarness.FromTopLeft(Centre.X, Centre.Y));
         game.Step();
-        Assert.Equal(held, game.Renderer.LoadedTextures);
+        Assert.Equal(frames, FramesLoaded());
         Assert.Contains(game.Renderer.LastFrame, d => d.SpritePath?.Contains(ContentPaths.AnimationFrame(1, 1)) == true);
         game.StepUntil(() => renderer.sprite?.Path == last, 600);
         game.StepSeconds(ShowAnimation.FrameSeconds + 0.1f);
-        Assert.Equal(held - (frames - 1), game.Renderer.LoadedTextures);
+        Assert.Equal(1, FramesLoaded());
     }
 }

@@ -20,6 +20,9 @@ public sealed class HeadlessRenderer : IRenderer
     public IReadOnlyList<DrawnItem> LastFrame => _last;
     public int LoadedTextures => _textures.Count;
 
+    /// <summary>The file of each texture loaded and not freed.</summary>
+    public IEnumerable<string> LoadedFiles => _textures.Values;
+
     public TextureInfo? LoadTexture(string file)
     {
         var size = PngSize(file);
