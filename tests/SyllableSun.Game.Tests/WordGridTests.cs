@@ -155,6 +155,19 @@ public class WordGridTests
     }
 
     [Fact]
+    public void WhileTheGridShows_TheWordScenesPicturesAreLoaded_SoATileTapLoadsNone()
+    {
+        using var game = new GameHarness();
+        game.OpenGrid();
+        var loaded = game.Renderer.LoadedFiles.ToHashSet();
+
+        game.Tap(game.Tile(40).WorldOf());
+
+        Assert.Equal(SceneNames.Work, game.ActiveScene);
+        Assert.Empty(game.Renderer.LoadedFiles.Except(loaded));
+    }
+
+    [Fact]
     public void ScrollOffset_IsKeptAcrossAVisitWithDepthZero()
     {
         using var game = new GameHarness();

@@ -54,7 +54,11 @@ public static class ScenePre
         generator.parent = tiles.GetComponent<RectTransform>();
         generator.gameManager = run.Game;
         generator.taskManager = run.Tasks;
-        generator.prepareNext = WordSceneAhead.Go;
+        generator.prepareNext = () =>
+        {
+            WordSceneAhead.Go();
+            generator.heldAhead = SceneWork.LoadAhead(world.Resources);
+        };
 
         // The way back keeps to the window's corner, clear of the grid however the window is shaped.
         var window = SceneKit.Rect(world, "Window", canvas, Vector2.Zero);

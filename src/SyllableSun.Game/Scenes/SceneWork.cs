@@ -54,6 +54,25 @@ public static class SceneWork
         typeof(Func<ButtonNext, Action>), typeof(Func<ButtonUp, Action>), typeof(Vector3?),
     ];
 
+    // The pictures every word's scene is built with that the title and the grid do not keep.
+    private static readonly string[] DrawnWith =
+        [ContentPaths.BackgroundWork, ContentPaths.SunRays, ContentPaths.Sun, ContentPaths.Field, SpriteSizes.ButtonNext.Path];
+
+    /// <summary>
+    /// Loads the pictures every word's scene is built with, for the caller to hold while the grid shows: the scene then
+    /// finds them loaded as it is built.
+    /// </summary>
+    /// <remarks>
+    /// Looking up a file and reading its header on the tap's frame, which also takes the grid down and builds the
+    /// scene, cost some 20 µs a picture on two busy cores.
+    /// </remarks>
+    public static Sprite?[] LoadAhead(ResourceStore resources)
+    {
+        var sprites = new Sprite?[DrawnWith.Length];
+        for (var i = 0; i < DrawnWith.Length; i++) sprites[i] = resources.LoadSprite(DrawnWith[i]);
+        return sprites;
+    }
+
     /// <summary>
     /// Readies the scene ahead of its first visit, on the calling thread: loads the types it is built from, and compiles
     /// the methods that build it and run in its first frame.

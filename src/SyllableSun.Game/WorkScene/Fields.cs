@@ -48,7 +48,8 @@ public abstract class TargetField : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // compiled while the grid shows: SceneWork.Prepare
     public void SetTaskSound(string taskSoundPath)
     {
-        sound = Resources.LoadClip(ContentPaths.SoundSlog(taskSoundPath));
+        // A field the word has no syllable for (the third of a two-syllable word) has no sound to look for.
+        sound = taskSoundPath.Length == 0 ? null : Resources.LoadClip(ContentPaths.SoundSlog(taskSoundPath));
         audioData = GetComponent<AudioSource>();
         if (audioData != null) audioData.clip = sound;
     }
