@@ -31,6 +31,12 @@ public sealed class GameRun(World world, Func<IAnalyticsService> analytics, Prog
     /// <summary>Where the corner saves reports: empty for the user's documents folder.</summary>
     public string ExportFolder { get; set; } = "";
 
+    /// <summary>
+    /// Pictures loaded ahead for the scene a tap may open next (the grid loads the word scene's), held until the next
+    /// scene is built: that scene finds them loaded, however the runtime collects in between.
+    /// </summary>
+    public Sprite?[]? PicturesAhead { get; set; }
+
     public GameManager? Game { get; private set; }
     public TaskManager? Tasks { get; private set; }
     public CloseGuard? CloseGuard { get; private set; }

@@ -22,6 +22,7 @@ public static class SyllableSunGame
         world.Resources.Admit = static file => ContentRead.Refusal(file) == null;
         var run = new GameRun(world, analytics ?? (static () => new LocalAnalytics()), store);
         WordSceneAhead.Make(behindTheFrame);
+        world.Scenes.SceneLoaded += _ => run.PicturesAhead = null;
         world.Scenes.Register(SceneNames.Start, w => SceneStart.Build(w, run));
         world.Scenes.Register(SceneNames.Pre, w => ScenePre.Build(w, run));
         world.Scenes.Register(SceneNames.Work, w => SceneWork.Build(w, run));

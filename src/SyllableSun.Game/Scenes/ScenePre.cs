@@ -57,7 +57,7 @@ public static class ScenePre
         generator.prepareNext = () =>
         {
             WordSceneAhead.Go();
-            generator.heldAhead = SceneWork.LoadAhead(world.Resources);
+            run.PicturesAhead = SceneWork.LoadAhead(world.Resources);
         };
 
         // The way back keeps to the window's corner, clear of the grid however the window is shaped.

@@ -59,8 +59,8 @@ public static class SceneWork
         [ContentPaths.BackgroundWork, ContentPaths.SunRays, ContentPaths.Sun, ContentPaths.Field, SpriteSizes.ButtonNext.Path];
 
     /// <summary>
-    /// Loads the pictures every word's scene is built with, for the caller to hold while the grid shows: the scene then
-    /// finds them loaded as it is built.
+    /// Loads the pictures every word's scene is built with, for the caller to hold until the scene is built (see
+    /// <see cref="GameRun.PicturesAhead"/>).
     /// </summary>
     /// <remarks>
     /// Looking up a file and reading its header on the tap's frame, which also takes the grid down and builds the

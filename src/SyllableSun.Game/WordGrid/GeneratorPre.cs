@@ -34,9 +34,6 @@ public sealed class GeneratorPre : Behaviour
     /// <summary>Sets going what readies the scene a tap on a tile opens; returns at once. Set by the scene.</summary>
     public Action? prepareNext;
 
-    /// <summary>What <see cref="prepareNext"/> loaded for the word scene, kept loaded while the grid shows.</summary>
-    public Sprite?[]? heldAhead;
-
     protected override void Start()
     {
         sprPreEmpty = Resources.LoadSprite(ContentPaths.PreEmpty);
