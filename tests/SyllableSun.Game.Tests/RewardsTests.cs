@@ -219,9 +219,9 @@ public class RewardsTests
         var last = ContentPaths.AnimationFrame(1, frames - 1);
         // Counted by file: the scene's collection may free what the grid left behind at any frame of the test.
         var frameFiles = Enumerable.Range(0, frames)
-            .Select(k => (ContentPaths.AnimationFrame(1, k) + ".png").Replace('/', Path.DirectorySeparatorChar))
-            .ToArray();
-        int FramesLoaded() => game.Renderer.LoadedFiles.Count(f => frameFiles.Any(f.EndsWith));
+            .Select(k => Path.GetFullPath(ContentFiles.Sprite(game.Content.Root, ContentPaths.AnimationFrame(1, k))))
+            .ToHashSet();
+        int FramesLoaded() => game.Renderer.LoadedFiles.Count(frameFiles.Contains);
 
         game.CompleteWord();
         game.StepUntil(() => renderer.sprite?.Path == last, 600);
