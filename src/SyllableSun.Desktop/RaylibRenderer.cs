@@ -44,6 +44,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _firstFrame = true;
     private int _samplingReadied;
     private bool _freed;
+    private Color _clear;
+    private bool _cleared;
 
     /// <summary>The background thread that decodes for the frame loop; the sound's clips share it, and it ends with this.</summary>
     public Preparer Preparer => _preparer;
@@ -93,7 +95,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_textures.Remove(handle, out var texture)) return;
         if (texture.Uploaded)
         {
-            Raylib.UnloadTexture(texture.Gpu);
+            FreeGpu(texture);
             _freed = true;
         }
         else if (texture.InFlight) _abandoned.Add(texture);
@@ -155,12 +157,28 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _prepareTicks = 0;
         _screenArea = (float)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(clear));
+        // Cleared by the first draw, unless that draw is a backdrop copied over the whole window.
+        (_clear, _cleared) = (clear, false);
+    }
+
+    private void Clear()
+    {
+        if (_cleared) return;
+        Raylib.ClearBackground(ToRaylib(_clear));
+        _cleared = true;
     }
 
     public void DrawSprite(int texture, in SpriteDraw draw)
     {
         if (!_textures.TryGetValue(texture, out var entry) || !Ready(entry, draw.Size)) return;
+        if (!_cleared && entry.Copy != 0 && entry.Sharper == null && CoversWindow(draw, entry.Gpu))
+        {
+            WindowCopy.ToWindow(entry.Copy, entry.Gpu.Width, entry.Gpu.Height);
+            // It hides everything under it, the clear included.
+            _cleared = true;
+            return;
+        }
+        Clear();
         // Drawn small only later (the sun that moves into the corner, a picture that flies into a tile): its mipmaps
         // are made with a new decode in the background, as the driver's own take a software one up to 140 ms.
         var wantsMipmaps = !entry.Mipmapped && draw.Size.X < entry.Gpu.Width * MipmapBelow;
@@ -171,6 +189,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var source = new Rectangle(r.X * tex.Width, r.Y * tex.Height, r.Width * tex.Width, r.Height * tex.Height);
         var dest = new Rectangle(draw.Centre.X, draw.Centre.Y, draw.Size.X, draw.Size.Y);
         Raylib.DrawTexturePro(tex, source, dest, draw.Size * 0.5f, draw.RotationClockwise, ToRaylib(draw.Tint));
+    }
+
+    // Whole, unturned, untinted, at its own size, on a window whose pixels are its units: each pixel is one texel.
+    private static bool CoversWindow(in SpriteDraw draw, Texture2D texture)
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return texture.Width == width && texture.Height == height &&
+               Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height &&
+               draw.Tint == Color.White &&
+               BackdropTexelForPixel(draw, width, height, (float)width * height) &&
+               Near(draw.Centre.X, width * 0.5f) && Near(draw.Centre.Y, height * 0.5f);
     }
 
     // A backdrop drawn texel for pixel looks the same sampled nearest as filtered, and a software driver draws it
@@ -206,6 +235,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawShape(in SpriteDraw draw, bool rounded)
     {
+        Clear();
         var dest = new Rectangle(draw.Centre.X, draw.Centre.Y, draw.Size.X, draw.Size.Y);
         if (!rounded)
         {
@@ -221,6 +251,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(int face, ReadOnlySpan<byte> utf8, Vector2 topLeft, float pixelSize, Color tint)
     {
         if (SkipText || !_fonts.TryGetValue(face, out var font)) return;
+        Clear();
         DrawnTexts?.Add(System.Text.Encoding.UTF8.GetString(utf8[..^1]));
         fixed (byte* p = utf8)
             Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixelSize, Spacing(face, pixelSize), ToRaylib(tint));
@@ -228,6 +259,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        Clear();
         if (!_firstFrame && _samplingReadied < MipmappedFormats.Length) ReadyMipmapSampling(MipmappedFormats[_samplingReadied++]);
         Raylib.EndDrawing();
         if (_firstFrame) PrepareUndrawn();
@@ -249,7 +281,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _preparer.Dispose();
         foreach (var t in _textures.Values)
         {
-            if (t.Uploaded) Raylib.UnloadTexture(t.Gpu);
+            if (t.Uploaded) FreeGpu(t);
             else if (t.Decoded) Raylib.UnloadImage(t.Image);
             if (t.Sharper is { Decoded: true } sharper) Raylib.UnloadImage(sharper.Image);
         }
@@ -374,8 +406,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             entry.Sharper = null;
             Upload(sharper);
             if (!sharper.Uploaded) return;
-            Raylib.UnloadTexture(entry.Gpu);
+            FreeGpu(entry);
             (entry.Gpu, entry.Level, entry.Mipmapped, entry.Filter) = (sharper.Gpu, sharper.Level, sharper.Mipmapped, sharper.Filter);
+            (entry.WindowLayout, entry.Copy) = (sharper.WindowLayout, sharper.Copy);
             _freed = true;
             return;
         }
@@ -416,7 +449,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             entry.Failed = true;
             return;
         }
-        entry.Gpu = Raylib.LoadTextureFromImage(image);
+        if (entry.WindowLayout) (entry.Gpu, entry.Copy) = WindowCopy.Upload(image);
+        if (entry.WindowLayout && entry.Gpu.Id == 0)
+        {
+            WindowCopy.ToOwnLayout(ref image);
+            entry.WindowLayout = false;
+        }
+        if (!entry.WindowLayout) entry.Gpu = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         entry.Image = default;
         if (entry.Gpu.Id == 0)
@@ -428,6 +467,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         entry.Filter = entry.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear;
         Sampled(entry.Gpu, entry.Filter);
         entry.Uploaded = true;
+    }
+
+    private static void FreeGpu(Texture entry)
+    {
+        if (entry.Copy != 0) Rlgl.UnloadFramebuffer(entry.Copy);
+        entry.Copy = 0;
+        Raylib.UnloadTexture(entry.Gpu);
     }
 
     private static void Sampled(Texture2D texture, TextureFilter filter)
@@ -506,6 +552,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public bool Uploaded;
         public bool Failed;
         public bool Mipmapped;
+        /// <summary>Held as the window holds its pixels, so that it can be copied there (a backdrop).</summary>
+        public bool WindowLayout;
+        /// <summary>The framebuffer that reads <see cref="Gpu"/> for copying it to the window, or 0.</summary>
+        public uint Copy;
         /// <summary>The sampling set on <see cref="Gpu"/>.</summary>
         public TextureFilter Filter;
         /// <summary>Decoded at full size as it was loaded, before its first draw said what size it is drawn at.</summary>
@@ -541,6 +591,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (image.Data != null && Level > 0 && image.Width == Width && image.Height == Height)
                 Raylib.ImageResize(ref image, Math.Max(1, Width >> Level), Math.Max(1, Height >> Level));
             if (image.Data != null && WantsMipmaps) Raylib.ImageMipmaps(ref image);
+            // Only an opaque picture at its own size can stand for the window's pixels: a backdrop.
+            WindowLayout = WindowCopy.Suits(image, Level);
+            if (WindowLayout) WindowCopy.ToWindowLayout(ref image);
             Image = image;
             lock (this)
             {

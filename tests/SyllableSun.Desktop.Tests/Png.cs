@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace SyllableSun.Desktop.Tests;
 
-/// <summary>Reads the 8-bit RGB or RGBA, non-interlaced PNGs that the window's screenshots are.</summary>
+/// <summary>Reads the 8-bit RGB or RGBA, non-interlaced PNGs that the window's screenshots are, and the paletted ones of the content (opaque).</summary>
 internal sealed class Png
 {
     private Png(int width, int height, byte[] rgba)
@@ -27,6 +27,7 @@ internal sealed class Png
     {
         var bytes = File.ReadAllBytes(file);
         int width = 0, height = 0, channels = 0;
+        byte[]? palette = null;
         using var idat = new MemoryStream();
         for (var pos = 8; pos < bytes.Length;)
         {
@@ -38,8 +39,9 @@ internal sealed class Png
                 width = BinaryPrimitives.ReadInt32BigEndian(data);
                 height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                 if (data[8] != 8 || data[12] != 0) throw new NotSupportedException("Only 8-bit, non-interlaced images.");
-                channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new NotSupportedException("Only RGB or RGBA.") };
+                channels = data[9] switch { 2 => 3, 3 => 1, 6 => 4, _ => throw new NotSupportedException("Only RGB, RGBA or paletted.") };
             }
+            else if (type == "PLTE") palette = data.ToArray();
             else if (type == "IDAT") idat.Write(data);
             else if (type == "IEND") break;
             pos += 12 + length;
@@ -75,6 +77,12 @@ internal sealed class Png
         var rgba = new byte[width * height * 4];
         for (var i = 0; i < width * height; i++)
         {
+            if (palette != null)
+            {
+                palette.AsSpan(pixels[i] * 3, 3).CopyTo(rgba.AsSpan(i * 4));
+                rgba[i * 4 + 3] = 255;
+                continue;
+            }
             rgba[i * 4] = pixels[i * channels];
             rgba[i * 4 + 1] = pixels[i * channels + 1];
             rgba[i * 4 + 2] = pixels[i * channels + 2];

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SyllableSun.Content;
 
 namespace SyllableSun.Desktop.Tests;
 
@@ -95,10 +96,18 @@ public class WindowSmokeTests
         var withText = Png.Read(shot);
         var withoutText = Png.Read(Path.Combine(dir, "first-notext.png"));
         Assert.True(DistinctColours(withText) > 50, "The first frame looks blank.");
+        // The backdrop shows the right way up and in its own colours wherever the title draws nothing over it, whether
+        // it was drawn or, on a window of its size, copied there.
+        var backdrop = Png.Read(ContentFiles.Sprite(Path.Combine(Path.GetDirectoryName(executable)!, "content"), ContentPaths.BackgroundStart));
+        if (backdrop.Width == withText.Width && backdrop.Height == withText.Height)
+        {
+            var share = (double)(backdrop.Rgba.Length / 4 - DifferingPixels(withText, backdrop, 6)) / (backdrop.Rgba.Length / 4);
+            Assert.True(share > 0.6, $"Only {share:P0} of the window shows the backdrop as it is.");
+        }
 
         var texts = File.ReadAllLines(Path.Combine(dir, "first-texts.txt"));
         Assert.Contains(texts, t => t.Any(c => c is >= 'А' and <= 'я' or 'Ё' or 'ё'));
-        var textPixels = DifferingPixels(withText, withoutText);
+        var textPixels = DifferingPixels(withText, withoutText, 60);
         Assert.True(textPixels > 2000, $"Only {textPixels} pixels of text were drawn.");
 
         if (recordSound)
@@ -116,11 +125,11 @@ public class WindowSmokeTests
         return colours.Count;
     }
 
-    private static int DifferingPixels(Png a, Png b)
+    private static int DifferingPixels(Png a, Png b, int by)
     {
         var count = 0;
         for (var i = 0; i < a.Rgba.Length; i += 4)
-            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 60)
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > by)
                 count++;
         return count;
     }
