@@ -35,14 +35,10 @@ internal static unsafe partial class WindowCopy
     {
         var count = image.Width * image.Height;
         var rgb = (byte*)image.Data;
-        var bgra = (byte*)Raylib.MemAlloc((uint)count * 4);
+        var bgra = (uint*)Raylib.MemAlloc((uint)count * 4);
+        // Blue, green, red, alpha in memory: one little-endian word a pixel.
         for (var i = 0; i < count; i++)
-        {
-            bgra[4 * i] = rgb[3 * i + 2];
-            bgra[4 * i + 1] = rgb[3 * i + 1];
-            bgra[4 * i + 2] = rgb[3 * i];
-            bgra[4 * i + 3] = 255;
-        }
+            bgra[i] = 0xFF000000u | (uint)rgb[3 * i] << 16 | (uint)rgb[3 * i + 1] << 8 | rgb[3 * i + 2];
         Raylib.MemFree(rgb);
         image.Data = bgra;
         image.Format = PixelFormat.UncompressedR8G8B8A8;
