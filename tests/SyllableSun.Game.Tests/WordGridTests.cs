@@ -1,4 +1,5 @@
 using System.Numerics;
+using SyllableSun.Content;
 using SyllableSun.Engine;
 using SyllableSun.Game.Tests.Support;
 using SyllableSun.Game.WordGrid;
@@ -160,6 +161,9 @@ public class WordGridTests
         using var game = new GameHarness();
         game.OpenGrid();
         var loaded = game.Renderer.LoadedFiles.ToHashSet();
+        // Its backdrop, which the scene's first frame must show, is decoded by then.
+        var backdrop = Path.GetFullPath(ContentFiles.Sprite(game.Content.Root, ContentPaths.BackgroundWork));
+        Assert.Contains(backdrop, game.Renderer.ReadiedAhead.Select(Path.GetFullPath));
 
         game.Tap(game.Tile(40).WorldOf());
 

@@ -87,8 +87,8 @@ public sealed class ResourceStore
     }
 
     /// <summary>
-    /// Starts readying a picture just loaded that the next frame draws over the whole window (a backdrop), so that frame
-    /// need not decode it itself.
+    /// Starts readying a picture that a frame soon draws over the whole window (a backdrop), so that frame need not
+    /// decode it itself.
     /// </summary>
     public void ReadyAhead(Sprite sprite) => _renderer.ReadyAhead(sprite.Handle);
 

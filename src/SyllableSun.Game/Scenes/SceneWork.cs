@@ -54,22 +54,24 @@ public static class SceneWork
         typeof(Func<ButtonNext, Action>), typeof(Func<ButtonUp, Action>), typeof(Vector3?),
     ];
 
-    // The pictures every word's scene is built with that the title and the grid do not keep.
+    // The pictures every word's scene is built with that the title and the grid do not keep, its backdrop first.
     private static readonly string[] DrawnWith =
         [ContentPaths.BackgroundWork, ContentPaths.SunRays, ContentPaths.Sun, ContentPaths.Field, SpriteSizes.ButtonNext.Path];
 
     /// <summary>
     /// Loads the pictures every word's scene is built with, for the caller to hold until the scene is built (see
-    /// <see cref="GameRun.PicturesAhead"/>).
+    /// <see cref="GameRun.PicturesAhead"/>), and begins decoding its backdrop.
     /// </summary>
     /// <remarks>
     /// Looking up a file and reading its header on the tap's frame, which also takes the grid down and builds the
-    /// scene, cost some 20 µs a picture on two busy cores.
+    /// scene, cost some 20 µs a picture on two busy cores. Begun only as the scene was built, the backdrop's decode
+    /// was often not done by the scene's first frame, which waited 15 to 18 ms for it there.
     /// </remarks>
     public static Sprite?[] LoadAhead(ResourceStore resources)
     {
         var sprites = new Sprite?[DrawnWith.Length];
         for (var i = 0; i < DrawnWith.Length; i++) sprites[i] = resources.LoadSprite(DrawnWith[i]);
+        if (sprites[0] is { } backdrop) resources.ReadyAhead(backdrop);
         return sprites;
     }
 
