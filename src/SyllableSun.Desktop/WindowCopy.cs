@@ -8,9 +8,10 @@ namespace SyllableSun.Desktop;
 /// A software driver (a Linux machine without a graphics driver) spends 10 to 14 ms of processor time on two cores
 /// drawing a textured quad over the whole window, and 2 to 4 more clearing under it. A framebuffer blit between two
 /// surfaces of one layout, at one size, it does as a copy of memory, in about a millisecond, and with no code to make
-/// for it; between two layouts it goes through its blitter, whose code it makes on first use (40 to 55 ms). The window's layout is blue, green, red, alpha, top row first; the window library only
-/// uploads red first, so the texture is uploaded here, through the system's OpenGL library. Only on Linux: elsewhere
-/// a graphics card draws the quad as fast as it copies.
+/// for it; between two layouts it goes through its blitter, whose code it makes on first use (40 to 55 ms). The
+/// window's layout is blue, green, red, alpha, top row first; the window library only uploads red first, so the
+/// texture is uploaded here, through the system's OpenGL library. Only on Linux: elsewhere a graphics card draws the
+/// quad as fast as it copies.
 /// </remarks>
 internal static unsafe partial class WindowCopy
 {
