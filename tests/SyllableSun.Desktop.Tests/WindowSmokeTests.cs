@@ -71,7 +71,8 @@ public class WindowSmokeTests
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "90";
 
         var raw = Path.Combine(dir, "out.raw");
-        var clipExists = File.Exists(Path.Combine(Path.GetDirectoryName(executable)!, "content", ClipPlayedAtLaunch + ".ogg"));
+        var content = Path.Combine(Path.GetDirectoryName(executable)!, ContentFiles.RootFolder);
+        var clipExists = File.Exists(Path.Combine(content, ClipPlayedAtLaunch + ".ogg"));
         // Wine's own sound drivers do not take the ALSA configuration below.
         var recordSound = clipExists && OnPath("pv") && !wine;
         if (recordSound)
@@ -98,7 +99,7 @@ public class WindowSmokeTests
         Assert.True(DistinctColours(withText) > 50, "The first frame looks blank.");
         // The backdrop shows the right way up and in its own colours wherever the title draws nothing over it, whether
         // it was drawn or, on a window of its size, copied there.
-        var backdrop = Png.Read(ContentFiles.Sprite(Path.Combine(Path.GetDirectoryName(executable)!, "content"), ContentPaths.BackgroundStart));
+        var backdrop = Png.Read(ContentFiles.Sprite(content, ContentPaths.BackgroundStart));
         if (backdrop.Width == withText.Width && backdrop.Height == withText.Height)
         {
             var share = (double)(backdrop.Rgba.Length / 4 - DifferingPixels(withText, backdrop, 6)) / (backdrop.Rgba.Length / 4);
