@@ -44,13 +44,20 @@ public static class SceneWork
     private const int FieldOrder = -2;
     private const int SunPictOrder = -2;
 
-    // What the scene and the first deal are built from, beyond what the title and the grid use.
+    // The components the scene and the first deal add, beyond those of the title and the grid; their class
+    // constructors run ahead too, as for the types below.
+    private static readonly Func<Component>[] Added =
+    [
+        Make<SunRays>, Make<SunBgr>, Make<ShowAnimation>, Make<SunPict>, Make<CardDealer>, Make<Hints>,
+        Make<FieldPartOne>, Make<FieldPartTwo>, Make<FieldPartThree>, Make<ButtonNext>, Make<ButtonUp>, Make<Card>,
+        Make<CardText>, Make<BoxCollider>,
+    ];
+
+    // What else the scene and the first deal are built from, beyond what the title and the grid use.
     private static readonly Type[] BuiltFrom =
     [
-        typeof(SunRays), typeof(SunBgr), typeof(ShowAnimation), typeof(SunPict), typeof(Glide), typeof(GlideEnd),
-        typeof(TargetField), typeof(FieldPartOne), typeof(FieldPartTwo), typeof(FieldPartThree), typeof(CardDealer),
-        typeof(ButtonNext), typeof(ButtonUp), typeof(WorkLayout), typeof(DraggableCard), typeof(Card), typeof(CardText),
-        typeof(BoxCollider), typeof(GameManager.Task), typeof(GameManager.Anim), typeof(CardDealer.newCards), typeof(List<Sprite>),
+        typeof(Glide), typeof(GlideEnd), typeof(TargetField), typeof(WorkLayout), typeof(DraggableCard),
+        typeof(GameManager.Task), typeof(GameManager.Anim), typeof(CardDealer.newCards), typeof(List<Sprite>),
         typeof(Func<ButtonNext, Action>), typeof(Func<ButtonUp, Action>), typeof(Vector3?),
     ];
 
@@ -76,20 +83,26 @@ public static class SceneWork
     }
 
     /// <summary>
-    /// Readies the scene ahead of its first visit, on the calling thread: loads the types it is built from, and compiles
-    /// the methods that build it and run in its first frame.
+    /// Readies the scene ahead of its first visit, on the calling thread: loads the types it is built from, makes one
+    /// of each component it adds, and compiles the methods that build it and run in its first frame.
     /// </summary>
     /// <remarks>
     /// The runtime loads each type when it is first used, some tens of microseconds apiece. Precompiled code binds
     /// each call, type and string it uses as it first runs it, a few microseconds apiece. On entering the scene from
     /// the grid, on the frame's thread, that took over a millisecond. The methods marked
     /// <see cref="MethodImplOptions.AggressiveOptimization"/> are left out of the precompiled image. They are compiled
-    /// here instead, with everything they use bound as they are compiled.
+    /// here instead, with everything they use bound as they are compiled. A component added for the first time also
+    /// had the runtime look up how to make one, bind its constructor and load the empty arrays its fields start with:
+    /// 15 to 50 µs a kind, for the fourteen kinds the scene adds. The components made here are attached to nothing
+    /// and dropped. So is a random generator, whose first making, as the first deal shuffles the cards, loaded its
+    /// inner types.
     /// </remarks>
     [UnconditionalSuppressMessage("Trimming", "IL2059", Justification = "The game itself uses every one of these types.")]
     public static void Prepare()
     {
         foreach (var type in BuiltFrom) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        foreach (var make in Added) RuntimeHelpers.RunClassConstructor(make().GetType().TypeHandle);
+        _ = new Random();
         CompileAhead<SunRays>();
         CompileAhead<SunBgr>();
         CompileAhead<ShowAnimation>();
@@ -102,6 +115,9 @@ public static class SceneWork
         CompileAhead<TaskManager>();
         RuntimeHelpers.PrepareMethod(typeof(SceneWork).GetMethod(nameof(Build))!.MethodHandle);
     }
+
+    // Made through the generic constraint, as the scene's objects add their components.
+    private static Component Make<T>() where T : Component, new() => new T();
 
     private static void CompileAhead<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] T>()
     {
