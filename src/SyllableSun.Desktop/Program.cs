@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Raylib_cs;
 using SyllableSun.Content;
@@ -136,6 +137,8 @@ internal static class Program
         if (bench != null) bench.Run = run;
         _ = SyllableSunGame.Open(world, LowPriority.ThisThread);
         world.StartObjects();
+        // At the size the window is opened with; the first frame makes any other size it draws at itself.
+        world.ReadyFaces(new Vector2(WindowWidth, WindowHeight));
         bench?.Mark("world");
         return new Started(new Screen(world, renderer, audio, platform, input), run, store);
     }

@@ -102,10 +102,27 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (texture.Sharper is { } sharper) _abandoned.Add(sharper);
     }
 
+    // Begun on the background thread as the world is built, while the window opens, before the pictures waiting there;
+    // the first frame takes the face over if that thread has not begun it, and otherwise waits for the rest of it.
+    public void ReadyFontFace(string file, int pixelSize)
+    {
+        if (!_firstFrame || _faceJobs.ContainsKey((file, pixelSize))) return;
+        var job = new FaceJob(file, pixelSize, _codepoints);
+        _faceJobs[(file, pixelSize)] = job;
+        _preparer.AddFirst(job.RunUnlessClaimed);
+    }
+
     public int LoadFontFace(string file, int pixelSize)
     {
         if (_faceJobs.TryGetValue((file, pixelSize), out var job))
         {
+            if (_firstFrame)
+            {
+                var began = Stopwatch.GetTimestamp();
+                if (job.Claim()) job.Run();
+                else job.WaitDone();
+                _prepareTicks += Math.Max(1, Stopwatch.GetTimestamp() - began);
+            }
             if (!job.Done) return IRenderer.NotReady;
             _faceJobs.Remove((file, pixelSize));
             return AddFont(job);
@@ -612,8 +629,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public Rectangle* Recs;
         public Image Atlas;
         private volatile bool _done;
+        private int _claimed;
 
         public bool Done => _done;
+
+        /// <summary>True for the one caller that may run the job.</summary>
+        public bool Claim() => Interlocked.Exchange(ref _claimed, 1) == 0;
+
+        public void RunUnlessClaimed()
+        {
+            if (Claim()) Run();
+        }
+
+        public void WaitDone()
+        {
+            lock (this)
+            {
+                while (!_done) Monitor.Wait(this);
+            }
+        }
 
         public void Run()
         {
@@ -636,7 +670,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 Glyphs = null;
             }
-            _done = true;
+            lock (this)
+            {
+                _done = true;
+                Monitor.PulseAll(this);
+            }
         }
 
         /// <summary>Frees a face made but never taken up.</summary>

@@ -257,6 +257,33 @@ public class LayoutAndDrawingTests : EngineTest
     }
 
     [Fact]
+    public void FacesReadiedBeforeTheFirstFrame_AreThoseItDrawsWithInAWindowOfThatSize()
+    {
+        Content.Write("Fonts/main-Bold.ttf", "font");
+        var font = World.Resources.LoadFont("Fonts/main");
+        Text Label(string word, int size, FontStyle style, Vector3 at)
+        {
+            var obj = World.CreateObject(word);
+            obj.transform.position = at;
+            var text = obj.AddComponent<Text>();
+            (text.font, text.fontSize, text.fontStyle, text.text) = (font, size, style, word);
+            return text;
+        }
+        Label("Слово", 40, FontStyle.Normal, Vector3.Zero);
+        Label("Заголовок", 95, FontStyle.Bold, new Vector3(0, 200, 0));
+        // Parked far outside the view, as a hidden label is: it is neither drawn nor readied.
+        Label("Скрыто", 60, FontStyle.Normal, new Vector3(100000, 0, 0));
+
+        World.ReadyFaces(new Vector2(1920, 1050));
+        H.Renderer.ScreenSize = new Vector2(1920, 1050);
+        H.Step();
+
+        Assert.Equal(2, H.Renderer.FacesReadied.Count);
+        Assert.Equal(H.Renderer.FacesAsked.Order(), H.Renderer.FacesReadied.Order());
+        Assert.Contains(H.Renderer.FacesReadied, f => f.File.EndsWith("main-Bold.ttf", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WhileTheAtlasOfANewSizeIsMade_TheTextIsDrawnFromTheNearestOneScaled()
     {
         H.Renderer.FacesComeLate = true;

@@ -53,8 +53,17 @@ public sealed class HeadlessRenderer : IRenderer
 
     private readonly HashSet<(string, int)> _facesAsked = new();
 
+    /// <summary>Faces readied ahead of the first frame, as file and pixel size, in the order asked.</summary>
+    public List<(string File, int PixelSize)> FacesReadied { get; } = new();
+
+    /// <summary>Every face asked for, as file and pixel size, in the order asked.</summary>
+    public List<(string File, int PixelSize)> FacesAsked { get; } = new();
+
+    public void ReadyFontFace(string file, int pixelSize) => FacesReadied.Add((file, pixelSize));
+
     public int LoadFontFace(string file, int pixelSize)
     {
+        FacesAsked.Add((file, pixelSize));
         if (!File.Exists(file)) return -1;
         if (FacesComeLate && _facesAsked.Add((file, pixelSize))) return IRenderer.NotReady;
         FontFacesLoaded++;

@@ -51,6 +51,11 @@ internal sealed class TimedRenderer(IRenderer inner, BackendClock clock) : IRend
         _textures.Remove(handle);
     }
 
+    public void ReadyFontFace(string file, int pixelSize)
+    {
+        using (clock.Measure(font: true, what: "ready face", file: file)) inner.ReadyFontFace(file, pixelSize);
+    }
+
     public int LoadFontFace(string file, int pixelSize)
     {
         int face;

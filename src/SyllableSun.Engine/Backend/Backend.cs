@@ -37,6 +37,12 @@ public interface IRenderer
     /// <summary>Returned by <see cref="LoadFontFace"/> while the face is still being made: ask again in a later frame.</summary>
     const int NotReady = -2;
 
+    /// <summary>
+    /// Starts making a font face that the first frame draws with, before that frame (while the window opens), so that
+    /// <see cref="LoadFontFace"/> finds it made or under way; nothing for a renderer whose faces are made as they load.
+    /// </summary>
+    void ReadyFontFace(string file, int pixelSize) { }
+
     /// <summary>Loads a font face at a pixel size; returns a handle, -1 when it cannot, or <see cref="NotReady"/>.</summary>
     int LoadFontFace(string file, int pixelSize);
 

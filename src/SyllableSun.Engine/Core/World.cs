@@ -115,6 +115,17 @@ public sealed class World
         Resources.FrameEnded();
     }
 
+    /// <summary>
+    /// Starts the renderer making the font faces that the texts of the objects made so far are drawn with in a window
+    /// of the given size: called on the thread that builds the world, before the first frame, while the window opens.
+    /// </summary>
+    /// <remarks>The first frame makes each face it draws with at once; one took 4 to 13 ms there.</remarks>
+    public void ReadyFaces(Vector2 windowSize)
+    {
+        Screen.Update(windowSize, FindObjectOfType<Camera>());
+        _render.ReadyFaces();
+    }
+
     /// <summary>Destroys every object, persistent ones included.</summary>
     public void Shutdown() => Objects.DestroyAll();
 }

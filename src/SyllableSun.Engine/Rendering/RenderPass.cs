@@ -145,13 +145,31 @@ internal sealed class RenderPass
     private void Cover(Sprite sprite, Vector2 centre, Vector2 size, TextureRegion region, Color tint) =>
         _renderer.DrawSprite(sprite.Handle, new SpriteDraw(centre, size, 0f, tint, region));
 
-    private void DrawText(Text text, Screen screen)
+    /// <summary>Starts making the font faces that the texts now in the world are first drawn with (see <see cref="World.ReadyFaces"/>).</summary>
+    internal void ReadyFaces()
     {
-        if (text.font is not { } font || text.text.Length == 0 || text.color.A == 0) return;
+        var screen = _world.Screen;
+        Collect();
+        for (var i = 0; i < _count; i++)
+        {
+            if (_items[i].Graphic is Text text && Placed(text, screen) is { } placed)
+                placed.Font.ReadyFace(_renderer, FaceSize(placed.PixelSize), text.fontStyle == FontStyle.Bold);
+        }
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+    }
+
+    // Where a text's rectangle lies on the window and the pixel size it is drawn at, or null for a text that shows
+    // nothing; hidden labels (parked far outside the view) are left out before their font atlas is ever made.
+    private readonly record struct TextPlace(Font Font, float PixelSize, Vector2 RectTopLeft, Vector2 RectScreen);
+
+    private static TextPlace? Placed(Text text, Screen screen)
+    {
+        if (text.font is not { } font || text.text.Length == 0 || text.color.A == 0) return null;
         var t = text.transform;
         var scale = t.lossyScale;
         var pixelSize = text.fontSize * MathF.Abs(scale.Y) * screen.ScaleFactor;
-        if (pixelSize < 1f) return;
+        if (pixelSize < 1f) return null;
 
         var rectSize = t is RectTransform rt ? rt.size : Vector2.Zero;
         var pivot = t is RectTransform rp ? rp.pivot : new Vector2(0.5f, 0.5f);
@@ -160,10 +178,15 @@ internal sealed class RenderPass
         // Screen y runs down while the pivot is measured from the rectangle's bottom.
         var rectTopLeft = pivotScreen - new Vector2(pivot.X * rectScreen.X, (1f - pivot.Y) * rectScreen.Y);
 
-        // Hidden labels (parked far outside the view) are skipped before their font atlas is ever made.
         var reach = MathF.Max(rectScreen.X, rectScreen.Y) + text.text.Length * pixelSize;
-        if (IsOffScreen(pivotScreen, reach, screen)) return;
+        return IsOffScreen(pivotScreen, reach, screen) ? null : new TextPlace(font, pixelSize, rectTopLeft, rectScreen);
+    }
 
+    private void DrawText(Text text, Screen screen)
+    {
+        if (Placed(text, screen) is not { } placed) return;
+        var (font, pixelSize, rectTopLeft, rectScreen) = placed;
+        var scale = text.transform.lossyScale;
         var bold = text.fontStyle == FontStyle.Bold;
         var face = Face(font, pixelSize, bold);
         if (face < 0) return;

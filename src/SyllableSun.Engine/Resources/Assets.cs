@@ -84,6 +84,13 @@ public sealed class Font
         return Nearest(bold, pixelSize);
     }
 
+    /// <summary>Starts the renderer making the face at a pixel size, unless it is made or needs no file.</summary>
+    internal void ReadyFace(IRenderer renderer, int pixelSize, bool bold)
+    {
+        if (RegularFile == null || _faces.ContainsKey(bold ? -pixelSize : pixelSize)) return;
+        renderer.ReadyFontFace(bold && BoldFile != null ? BoldFile : RegularFile, pixelSize);
+    }
+
     // Until its own atlas is made (a window resized, a scene's first frames), the text is drawn from the nearest size
     // made, scaled, rather than left out for those frames.
     private int Nearest(bool bold, int pixelSize)
