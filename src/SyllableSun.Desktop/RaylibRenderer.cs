@@ -670,10 +670,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 Glyphs = null;
             }
-            lock (this)
+            finally
             {
-                _done = true;
-                Monitor.PulseAll(this);
+                // Whatever happened, a first frame waiting for the face goes on.
+                lock (this)
+                {
+                    _done = true;
+                    Monitor.PulseAll(this);
+                }
             }
         }
 
