@@ -161,7 +161,7 @@ internal sealed class RenderPass
 
     // Where a text's rectangle lies on the window and the pixel size it is drawn at, or null for a text that shows
     // nothing; hidden labels (parked far outside the view) are left out before their font atlas is ever made.
-    private readonly record struct TextPlace(Font Font, float PixelSize, Vector2 RectTopLeft, Vector2 RectScreen);
+    private readonly record struct TextPlace(Font Font, float PixelSize, float ScaleX, Vector2 RectTopLeft, Vector2 RectScreen);
 
     private static TextPlace? Placed(Text text, Screen screen)
     {
@@ -179,19 +179,18 @@ internal sealed class RenderPass
         var rectTopLeft = pivotScreen - new Vector2(pivot.X * rectScreen.X, (1f - pivot.Y) * rectScreen.Y);
 
         var reach = MathF.Max(rectScreen.X, rectScreen.Y) + text.text.Length * pixelSize;
-        return IsOffScreen(pivotScreen, reach, screen) ? null : new TextPlace(font, pixelSize, rectTopLeft, rectScreen);
+        return IsOffScreen(pivotScreen, reach, screen) ? null : new TextPlace(font, pixelSize, MathF.Abs(scale.X), rectTopLeft, rectScreen);
     }
 
     private void DrawText(Text text, Screen screen)
     {
         if (Placed(text, screen) is not { } placed) return;
-        var (font, pixelSize, rectTopLeft, rectScreen) = placed;
-        var scale = text.transform.lossyScale;
+        var (font, pixelSize, scaleX, rectTopLeft, rectScreen) = placed;
         var bold = text.fontStyle == FontStyle.Bold;
         var face = Face(font, pixelSize, bold);
         if (face < 0) return;
         var measured = text.Measure(_renderer, face, pixelSize);
-        var limit = text.maxWidth * MathF.Abs(scale.X) * screen.ScaleFactor;
+        var limit = text.maxWidth * scaleX * screen.ScaleFactor;
         if (limit > 0f && measured.X > limit)
         {
             pixelSize *= limit / measured.X;
