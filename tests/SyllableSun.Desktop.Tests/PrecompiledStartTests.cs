@@ -38,7 +38,9 @@ public class PrecompiledStartTests
             var (exitCode, errors) = await GameProcess.Run(start, TimeSpan.FromMinutes(1));
             Assert.True(exitCode == 0, "Exit code " + exitCode + ": " + errors);
 
-            var atRunTime = File.ReadAllLines(compiled).Where(line => RuntimeStart.Any(method => line.Contains(method, StringComparison.Ordinal))).ToList();
+            // No file at all when nothing was compiled.
+            var lines = File.Exists(compiled) ? File.ReadAllLines(compiled) : [];
+            var atRunTime = lines.Where(line => RuntimeStart.Any(method => line.Contains(method, StringComparison.Ordinal))).ToList();
             Assert.True(atRunTime.Count == 0, "Compiled at run time:\n" + string.Join('\n', atRunTime));
         }
         finally
