@@ -13,6 +13,9 @@ internal static class GameProcess
         return start;
     }
 
+    /// <summary>The Windows build, started under Wine on other systems (as CI does).</summary>
+    public static bool UnderWine(string executable) => !OperatingSystem.IsWindows() && executable.EndsWith(".exe", StringComparison.Ordinal);
+
     /// <summary>Starts the game, waits for it (killing it past the limit) and returns its exit code and error output.</summary>
     public static async Task<(int ExitCode, string Errors)> Run(ProcessStartInfo start, TimeSpan limit)
     {

@@ -19,8 +19,7 @@ public class PrecompiledStartTests
     {
         // Only a release build (as CI unpacks it from the archive) is compiled ahead; a build run from source is not.
         var published = Environment.GetEnvironmentVariable("SYLLABLESUN_SMOKE_EXECUTABLE");
-        var underWine = !OperatingSystem.IsWindows() && published?.EndsWith(".exe", StringComparison.Ordinal) == true;
-        if (string.IsNullOrEmpty(published) || published.EndsWith(".dll", StringComparison.Ordinal) || underWine)
+        if (string.IsNullOrEmpty(published) || published.EndsWith(".dll", StringComparison.Ordinal) || GameProcess.UnderWine(published))
             Assert.Skip("No release executable for this system named (SYLLABLESUN_SMOKE_EXECUTABLE, as CI sets it).");
 
         var dir = Directory.CreateTempSubdirectory("syllablesun-precompiled").FullName;

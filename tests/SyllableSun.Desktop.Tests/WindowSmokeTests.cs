@@ -45,7 +45,7 @@ public class WindowSmokeTests
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = Path.Combine(dir, "again.png");
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "30";
         foreach (var (name, value) in environment) start.Environment[name] = value;
-        var (exitCode, errors) = await GameProcess.Run(start, TimeSpan.FromMinutes(UnderWine(executable) ? 3 : 1));
+        var (exitCode, errors) = await GameProcess.Run(start, TimeSpan.FromMinutes(GameProcess.UnderWine(executable) ? 3 : 1));
         Assert.True(exitCode == 0, "Exit code " + exitCode + ": " + errors);
     }
 
@@ -53,20 +53,18 @@ public class WindowSmokeTests
     private static ProcessStartInfo Launch(string executable, string dir)
     {
         var managed = executable.EndsWith(".dll", StringComparison.Ordinal);
-        var wine = UnderWine(executable);
+        var wine = GameProcess.UnderWine(executable);
         var start = new ProcessStartInfo(managed ? "dotnet" : wine ? "wine" : executable) { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true };
         if (managed || wine) start.ArgumentList.Add(executable);
         return start.InFolderOf(dir);
     }
 
-    // The Windows build is started under Wine elsewhere (as CI does).
-    private static bool UnderWine(string executable) => !OperatingSystem.IsWindows() && executable.EndsWith(".exe", StringComparison.Ordinal);
 
     private static async Task RunAndCheck(string executable, string dir)
     {
         var shot = Path.Combine(dir, "first.png");
         var start = Launch(executable, dir);
-        var wine = UnderWine(executable);
+        var wine = GameProcess.UnderWine(executable);
         start.Environment["SYLLABLESUN_SMOKE_SCREENSHOT"] = shot;
         start.Environment["SYLLABLESUN_SMOKE_FRAMES"] = "90";
 
